@@ -1,0 +1,243 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Zelvane.Platform;
+
+/// <summary>
+/// Base of every behaviour attached to a scene object.
+///
+/// Lifecycle, written once here and nowhere else:
+/// <list type="number">
+/// <item><b>Awake</b>: once, when the component first sits on an active object. A template copy wakes after the
+///   builder has finished the whole tree, parents before children; a component added to a live active object
+///   wakes inside <see cref="SceneObject.AddComponent{T}"/>.</item>
+/// <item><b>OnEnable</b>: every time the component becomes visible (enabled and its object active in the
+///   hierarchy), right after Awake the first time, and at once inside SetActive / enabled on later changes.</item>
+/// <item><b>Start</b>: once, at the start of the first frame in which the component is visible, before any
+///   Update of that frame.</item>
+/// <item><b>FixedUpdate</b>: every fixed step (0.02 s of scaled time) while visible; trigger contacts
+///   (<b>OnTriggerEnter</b>) are reported after the FixedUpdate calls of the same step.</item>
+/// <item><b>OnPointerDown</b>: a press on a collider of this object, before the frame's Update calls.</item>
+/// <item><b>Update</b>, then routines and delayed calls, then <b>LateUpdate</b>: every frame while visible.</item>
+/// <item><b>OnApplicationPause</b>(bool) / <b>OnApplicationQuit</b>: from the host.</item>
+/// <item><b>OnDisable</b>: every time the component stops being visible, including just before destruction.
+///   Its routines and delayed calls stop then, without completing.</item>
+/// <item><b>OnDestroy</b>: once, at the end of the frame in which its object (or it) was destroyed.</item>
+/// </list>
+/// A component made during a phase joins the update lists at the next phase boundary, so it never runs
+/// in the middle of the pass that made it.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _gameObject;
+    private bool _enabled = true;
+    private List<Routine>? _routines;
+    private List<DelayedCall>? _delayed;
+
+    public SceneObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
+    public Transform transform => gameObject.transform;
+    public string name => gameObject.name;
+    public Scene scene => gameObject.scene;
+
+    internal bool isAwake { get; private set; }
+    internal bool isStarted { get; set; }
+    internal bool isVisible { get; private set; }
+    internal bool queuedForStart { get; set; }
+
+    public bool isDestroyed { get; internal set; }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => isVisible && !isDestroyed;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (isAwake) RefreshVisibility();
+        }
+    }
+
+    internal void Bind(SceneObject owner) => _gameObject = owner;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnPointerDown() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal void RunAwakeIfReady()
+    {
+        if (isAwake || isDestroyed || gameObject.isBuilding || !gameObject.activeInHierarchy) return;
+        isAwake = true;
+        Awake();
+        RefreshVisibility();
+    }
+
+    internal void RefreshVisibility()
+    {
+        if (isDestroyed) return;
+        if (!isAwake)
+        {
+            RunAwakeIfReady();
+            return;
+        }
+        var should = _enabled && gameObject.activeInHierarchy;
+        if (should == isVisible) return;
+        isVisible = should;
+        if (should)
+        {
+            if (!isStarted) scene.QueueStart(this);
+            OnEnable();
+        }
+        else
+        {
+            StopAllRoutines();
+            CancelInvoke();
+            OnDisable();
+        }
+    }
+
+    internal void RunStart()
+    {
+        isStarted = true;
+        Start();
+    }
+
+    internal void RunDestroy()
+    {
+        if (isDestroyed) return;
+        if (isVisible)
+        {
+            isVisible = false;
+            StopAllRoutines();
+            CancelInvoke();
+            if (isAwake) OnDisable();
+        }
+        isDestroyed = true;
+        if (isAwake) OnDestroy();
+    }
+
+    // ----- routines -----
+
+    /// <summary>Starts a timed routine; it runs at once up to its first wait. It needs a visible component.</summary>
+    public Routine? StartRoutine(IEnumerator body)
+    {
+        if (!isActiveAndEnabled)
+        {
+            Log.Error($"Routine not started on inactive '{(_gameObject?.name ?? "?")}'");
+            return null;
+        }
+        var r = new Routine(this, body);
+        (_routines ??= new List<Routine>()).Add(r);
+        scene.AddRoutine(r);
+        r.Step(0f, 0f, firstStep: true);
+        return r;
+    }
+
+    public void StopRoutine(Routine? r)
+    {
+        if (r == null) return;
+        r.Stop();
+        _routines?.Remove(r);
+    }
+
+    public void StopAllRoutines()
+    {
+        if (_routines == null) return;
+        foreach (var r in _routines) r.Stop();
+        _routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine r) => _routines?.Remove(r);
+
+    // ----- delayed calls -----
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time, unless this
+    /// component stops being visible first.</summary>
+    public DelayedCall? Invoke(Action action, float delaySeconds) => AddDelayed(action, delaySeconds, null);
+
+    /// <summary>Delayed call of one of this component's own parameterless methods, found by name.</summary>
+    public DelayedCall? Invoke(string methodName, float delaySeconds)
+    {
+        var m = FindOwnMethod(GetType(), methodName);
+        if (m == null)
+        {
+            Log.Error($"Invoke: '{GetType().Name}' has no method '{methodName}'");
+            return null;
+        }
+        return AddDelayed(() => m.Invoke(this, null), delaySeconds, methodName);
+    }
+
+    private DelayedCall? AddDelayed(Action action, float delay, string? methodName)
+    {
+        if (!isActiveAndEnabled)
+        {
+            Log.Error($"Delayed call not started on inactive '{(_gameObject?.name ?? "?")}'");
+            return null;
+        }
+        var d = new DelayedCall(this, action, Math.Max(0f, delay), methodName);
+        (_delayed ??= new List<DelayedCall>()).Add(d);
+        scene.AddDelayed(d);
+        return d;
+    }
+
+    public bool IsInvoking(string? methodName = null)
+    {
+        if (_delayed == null) return false;
+        foreach (var d in _delayed)
+            if (!d.isDone && (methodName == null || d.methodName == methodName)) return true;
+        return false;
+    }
+
+    public void CancelInvoke(string? methodName = null)
+    {
+        if (_delayed == null) return;
+        for (var i = _delayed.Count - 1; i >= 0; i--)
+        {
+            var d = _delayed[i];
+            if (methodName != null && d.methodName != methodName) continue;
+            d.Cancel();
+            _delayed.RemoveAt(i);
+        }
+    }
+
+    internal void ForgetDelayed(DelayedCall d) => _delayed?.Remove(d);
+
+    private static MethodInfo? FindOwnMethod(Type? t, string name)
+    {
+        for (; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                Type.EmptyTypes);
+            if (m != null) return m;
+        }
+        return null;
+    }
+
+    // ----- shortcuts to the scene -----
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public SceneObject Instantiate(Template template, Transform? parent = null) => scene.Instantiate(template, parent);
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        scene.Instantiate(template, position, rotation, parent);
+
+    /// <summary>Destroys an object with its children at the end of this frame, or after a delay of scaled time.</summary>
+    public void Destroy(SceneObject? target, float delaySeconds = 0f) => scene.Destroy(target, delaySeconds);
+
+    public void Destroy(Component? target) => scene.Destroy(target);
+}

@@ -1,0 +1,118 @@
+namespace Zelvane.Platform;
+
+/// <summary>
+/// One running game: scene, clock, input, physics, interface, audio and the host's services.
+/// The desktop host and the headless host both drive it through <see cref="RunFrame"/>.
+///
+/// A frame, in order:
+/// <list type="number">
+/// <item>the clock takes the real time and decides the number of fixed steps;</item>
+/// <item>input takes the host's raw state (touches, pointer, keys);</item>
+/// <item>each fixed step: new components join, FixedUpdate, physics contacts (OnTriggerEnter);</item>
+/// <item>new components join, Start for components visible for the first time;</item>
+/// <item>the interface takes presses (topmost interactable element), then presses on colliders (OnPointerDown);</item>
+/// <item>Update; routines and delayed calls; animation and particle systems; LateUpdate;</item>
+/// <item>buffered destroys take effect (<see cref="Scene.ApplyStructuralChanges"/>);</item>
+/// <item>audio follows its sources; the host draws from the scene (drawing never changes it).</item>
+/// </list>
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? _current;
+
+    /// <summary>Errors inside component callbacks are logged and swallowed unless this is set (tests set it).</summary>
+    public static bool strictErrors { get; set; }
+
+    public Engine(EngineServices? services = null)
+    {
+        this.services = services ?? EngineServices.Headless();
+        clock = new GameClock();
+        input = new InputState();
+        scene = new Scene(this);
+        physics = new PhysicsWorld(this);
+        ui = new UiSystem(this);
+        audio = new AudioSystem(this, this.services.audioOutput);
+        _current = this;
+    }
+
+    /// <summary>The engine running on this thread. Set when an engine is made and at every frame.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("no engine is running on this thread");
+
+    public static Engine? CurrentOrNull => _current;
+
+    public EngineServices services { get; }
+    public GameClock clock { get; }
+    public InputState input { get; }
+    public Scene scene { get; }
+    public PhysicsWorld physics { get; }
+    public UiSystem ui { get; }
+    public AudioSystem audio { get; }
+
+    /// <summary>Screen size in pixels, set by the host.</summary>
+    public int screenWidth { get; set; } = 540;
+    public int screenHeight { get; set; } = 960;
+
+    /// <summary>The camera used for screen-to-world rays and drawing; the first one made unless set.</summary>
+    public Camera? mainCamera { get; set; }
+
+    /// <summary>Target frames per second the host aims for.</summary>
+    public int targetFrameRate { get; set; } = 60;
+
+    /// <summary>Makes this engine the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        _current = this;
+        var steps = clock.BeginFrame(realSeconds);
+        input.BeginFrame(this);
+
+        for (var i = 0; i < steps; i++) RunFixedStep();
+
+        scene.MergeNewComponents();
+        scene.RunStarts();
+
+        ui.ProcessPointer();
+        physics.DispatchPointerPresses();
+
+        scene.RunUpdates();
+        scene.RunRoutinesAndDelayedCalls(clock.frameDeltaTime, clock.unscaledDeltaTime);
+        scene.MergeNewComponents();
+        scene.RunLateUpdates();
+
+        scene.ApplyStructuralChanges();
+        audio.Update();
+    }
+
+    private void RunFixedStep()
+    {
+        clock.inFixedStep = true;
+        try
+        {
+            scene.MergeNewComponents();
+            scene.RunFixedUpdates();
+            physics.Step();
+            clock.CountFixedStep();
+        }
+        finally
+        {
+            clock.inFixedStep = false;
+        }
+    }
+
+    /// <summary>The host reports that the app lost focus (true) or came back (false).</summary>
+    public void ReportPause(bool paused)
+    {
+        _current = this;
+        scene.Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    /// <summary>The host reports that the app is closing.</summary>
+    public void ReportQuit()
+    {
+        _current = this;
+        scene.Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
+        services.preferences.Save();
+    }
+}

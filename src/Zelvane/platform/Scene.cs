@@ -1,0 +1,372 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Zelvane.Platform;
+
+/// <summary>
+/// The objects of one running game, with the update lists and the buffered structural changes.
+/// Destroy requests are applied at one point only: <see cref="ApplyStructuralChanges"/>, at the end of the frame
+/// after LateUpdate and before drawing. New components join the update lists at phase boundaries
+/// (<see cref="MergeNewComponents"/>), never during a pass.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _newComponents = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(SceneObject obj, float remaining)> _delayedDestroys = new();
+    private readonly List<Routine> _routines = new();
+    private readonly List<DelayedCall> _delayedCalls = new();
+    private readonly List<SceneObject> _building = new();
+    private int _buildDepth;
+    private int _creationCounter;
+    private bool _objectsDirty;
+
+    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+
+    public Scene(Engine engine) => this.engine = engine;
+
+    public Engine engine { get; }
+
+    /// <summary>Every live object, in order of creation.</summary>
+    public IReadOnlyList<SceneObject> objects
+    {
+        get
+        {
+            Compact();
+            return _objects;
+        }
+    }
+
+    public IEnumerable<SceneObject> rootObjects => objects.Where(o => o.transform.parent == null);
+
+    internal void Register(SceneObject o)
+    {
+        o.creationOrder = _creationCounter++;
+        if (_buildDepth > 0)
+        {
+            o.isBuilding = true;
+            _building.Add(o);
+        }
+        _objects.Add(o);
+    }
+
+    internal void OnComponentAdded(Component c) => _newComponents.Add(c);
+
+    internal void QueueStart(Component c)
+    {
+        if (c.queuedForStart) return;
+        c.queuedForStart = true;
+        _startQueue.Add(c);
+    }
+
+    // Routines and delayed calls made during a frame first count time in the next frame.
+    internal void AddRoutine(Routine r)
+    {
+        r.startFrame = engine.clock.frameCount;
+        _routines.Add(r);
+    }
+
+    internal void AddDelayed(DelayedCall d)
+    {
+        d.startFrame = engine.clock.frameCount;
+        _delayedCalls.Add(d);
+    }
+
+    // ----- copies -----
+
+    public SceneObject Instantiate(Template template, Transform? parent = null)
+    {
+        _buildDepth++;
+        SceneObject root;
+        try
+        {
+            root = new SceneObject(this, template.name);
+            if (parent != null) root.transform.SetParent(parent);
+            template.Build(root);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0) FinishBuilding(root);
+        return root;
+    }
+
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        _buildDepth++;
+        SceneObject root;
+        try
+        {
+            root = Instantiate(template, parent);
+            root.transform.position = position;
+            root.transform.rotation = rotation;
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0) FinishBuilding(root);
+        return root;
+    }
+
+    private void FinishBuilding(SceneObject root)
+    {
+        // Anything made while building (the root's tree and stray objects) wakes now, in creation order.
+        var built = _building.ToArray();
+        _building.Clear();
+        foreach (var o in built)
+        {
+            if (!o.isBuilding) continue;
+            var top = o;
+            while (top.transform.parent != null && top.transform.parent.gameObject.isBuilding) top = top.transform.parent.gameObject;
+            top.RefreshActive();
+            top.FinishBuilding();
+        }
+        _ = root;
+    }
+
+    // ----- destruction -----
+
+    /// <summary>Destroys an object and its children at the end of this frame (or once the delay has passed).</summary>
+    public void Destroy(SceneObject? target, float delaySeconds = 0f)
+    {
+        if (target == null || target.isDestroyed) return;
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((target, delaySeconds));
+            return;
+        }
+        if (target.isDestroyPending) return;
+        target.isDestroyPending = true;
+        _destroyQueue.Add(target);
+    }
+
+    public void Destroy(Component? target)
+    {
+        if (target == null || target.isDestroyed) return;
+        _componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys at once. For tests and tools that own the whole scene; game code uses <see cref="Destroy(SceneObject?, float)"/>.</summary>
+    public void DestroyImmediate(SceneObject target)
+    {
+        if (target.isDestroyed) return;
+        DestroyTree(target);
+        target.transform.DetachFromParent();
+        _objectsDirty = true;
+    }
+
+    internal void TickDelayedDestroys(float dt)
+    {
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, remaining) = _delayedDestroys[i];
+            remaining -= dt;
+            if (remaining <= 1e-6f)
+            {
+                _delayedDestroys.RemoveAt(i);
+                Destroy(obj);
+            }
+            else
+            {
+                _delayedDestroys[i] = (obj, remaining);
+            }
+        }
+    }
+
+    /// <summary>The one point of the frame where destroy requests take effect.</summary>
+    public void ApplyStructuralChanges()
+    {
+        // Destroying may ask for more destruction (OnDestroy of a parent destroying something else): loop until quiet.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            var comps = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in comps)
+            {
+                if (c.isDestroyed) continue;
+                c.RunDestroy();
+                c.gameObject.RemoveComponent(c);
+            }
+
+            var objs = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objs)
+            {
+                if (o.isDestroyed) continue;
+                DestroyTree(o);
+                o.transform.DetachFromParent();
+            }
+            _objectsDirty = true;
+        }
+        MergeNewComponents();
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        foreach (var child in o.transform.children.ToArray()) DestroyTree(child.gameObject);
+        foreach (var c in o.components.ToArray()) c.RunDestroy();
+        o.isDestroyed = true;
+        o.isDestroyPending = false;
+    }
+
+    private void Compact()
+    {
+        if (!_objectsDirty) return;
+        _objects.RemoveAll(o => o.isDestroyed);
+        _objectsDirty = false;
+    }
+
+    // ----- lookups -----
+
+    /// <summary>The first component of type T on an active object, in order of creation; destroyed ones count as none.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (!o.activeInHierarchy || o.isBuilding) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>How many components of type T sit on active objects.</summary>
+    public int Count<T>() where T : class
+    {
+        var n = 0;
+        foreach (var o in objects)
+        {
+            if (!o.activeInHierarchy || o.isBuilding) continue;
+            foreach (var c in o.components)
+                if (c is T && !c.isDestroyed) n++;
+        }
+        return n;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+        {
+            if (o.isBuilding || (!includeInactive && !o.activeInHierarchy)) continue;
+            foreach (var c in o.components)
+                if (c is T t && !c.isDestroyed) list.Add(t);
+        }
+        return list;
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var o in objects)
+            if (o.name == name && o.activeInHierarchy) return o;
+        return null;
+    }
+
+    // ----- passes -----
+
+    /// <summary>Puts components made since the last boundary into the update lists.</summary>
+    public void MergeNewComponents()
+    {
+        if (_newComponents.Count == 0) return;
+        foreach (var c in _newComponents)
+        {
+            if (c.isDestroyed) continue;
+            var t = c.GetType();
+            if (Overrides(t, nameof(Component.Update))) _updaters.Add(c);
+            if (Overrides(t, nameof(Component.FixedUpdate))) _fixedUpdaters.Add(c);
+            if (Overrides(t, nameof(Component.LateUpdate))) _lateUpdaters.Add(c);
+        }
+        _newComponents.Clear();
+    }
+
+    private static bool Overrides(Type t, string method) =>
+        OverrideCache.GetOrAdd((t, method), key =>
+        {
+            var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return m != null && m.DeclaringType != typeof(Component);
+        });
+
+    internal void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        // Starts may make new components that want a start of their own in the same frame.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.queuedForStart = false;
+            if (c.isStarted || !c.isActiveAndEnabled) continue;
+            Guard(c, "Start", c.RunStart);
+        }
+        _startQueue.Clear();
+    }
+
+    internal void RunFixedUpdates() => RunPass(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+
+    internal void RunUpdates() => RunPass(_updaters, static c => c.Update(), "Update");
+
+    internal void RunLateUpdates() => RunPass(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+
+    private static void RunPass(List<Component> list, Action<Component> call, string what)
+    {
+        var removed = false;
+        var count = list.Count; // the list only grows at boundaries
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.isDestroyed) { removed = true; continue; }
+            if (!c.isVisible || !c.isStarted) continue;
+            Guard(c, what, () => call(c));
+        }
+        if (removed) list.RemoveAll(static c => c.isDestroyed);
+    }
+
+    internal static void Guard(Component c, string what, Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e) when (!Engine.strictErrors)
+        {
+            Log.Error($"{what} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+        }
+    }
+
+    internal void RunRoutinesAndDelayedCalls(float dt, float realDt)
+    {
+        if (_routines.Count > 0)
+        {
+            var n = _routines.Count;
+            var frame = engine.clock.frameCount;
+            for (var i = 0; i < n; i++)
+                if (_routines[i].startFrame != frame) _routines[i].Step(dt, realDt);
+            _routines.RemoveAll(static r => r.isDone);
+        }
+        if (_delayedCalls.Count > 0)
+        {
+            var n = _delayedCalls.Count;
+            var frame = engine.clock.frameCount;
+            for (var i = 0; i < n; i++)
+                if (_delayedCalls[i].startFrame != frame) _delayedCalls[i].Tick(dt);
+            _delayedCalls.RemoveAll(static d => d.isDone);
+        }
+        TickDelayedDestroys(dt);
+    }
+
+    /// <summary>Sends a message to every visible component of every live object (pause, resume, quit).</summary>
+    internal void Broadcast(Action<Component> call, string what)
+    {
+        foreach (var o in objects.ToArray())
+        foreach (var c in o.components.ToArray())
+            if (c.isActiveAndEnabled) Guard(c, what, () => call(c));
+    }
+}
