@@ -12,7 +12,7 @@ namespace Zelvane.Platform;
 /// <item>new components join, Start for components visible for the first time;</item>
 /// <item>the interface takes presses (topmost interactable element), then presses on colliders (OnPointerDown);</item>
 /// <item>Update; routines and delayed calls; animation and particle systems; LateUpdate;</item>
-/// <item>buffered destroys take effect (<see cref="Scene.ApplyStructuralChanges"/>);</item>
+/// <item>buffered destroys take effect (<see cref="Scene.ApplyStructuralChanges"/>); the interface is laid out;</item>
 /// <item>audio follows its sources; the host draws from the scene (drawing never changes it).</item>
 /// </list>
 /// </summary>
@@ -82,6 +82,7 @@ public sealed class Engine
         scene.RunLateUpdates();
 
         scene.ApplyStructuralChanges();
+        ui.Layout();
         audio.Update();
     }
 
