@@ -132,4 +132,27 @@ public class PhysicsCameraTests
         host.engine.physics.DispatchPointerPresses();
         Assert.Equal(2, tower.presses);
     }
+
+    [Fact]
+    public void A_button_over_a_tower_keeps_the_press_from_it()
+    {
+        var (host, cam, tower, _) = Board();
+        using var __ = host;
+        Log.toStandardError = false;
+        host.engine.screenWidth = 1080;
+        host.engine.screenHeight = 1920;
+        var onTower = cam.WorldToScreenPoint(Vector3.Zero);
+        var at = new Vector2(onTower.X, onTower.Y);
+        var clicks = 0;
+        var canvas = Zelvane.Platform.Ui.Canvas(host.scene);
+        var button = Zelvane.Platform.Ui.Button(canvas.gameObject, "ok", () => clicks++, new Vector2(200, 200));
+        button.Place(UiAnchor.bottomLeft, new Vector2(200, 200), at);
+        button.Rect().pivot = UiAnchor.center;
+        host.Step();
+        Press(host, at);
+        Assert.Equal((1, 0), (clicks, tower.presses));
+        button.gameObject.SetActive(false);
+        Press(host, at);
+        Assert.Equal((1, 1), (clicks, tower.presses));
+    }
 }
