@@ -76,3 +76,18 @@ internal sealed class RigLog : IDisposable
         Log.toStandardError = _wasToStandardError;
     }
 }
+
+/// <summary>Measures on sample data.</summary>
+internal static class AudioChecks
+{
+    /// <summary>How far the first sample is from where the last two samples point (0 for a seamless loop).</summary>
+    public static float SeamError(ReadOnlySpan<float> d) => MathF.Abs(d[0] - (2f * d[^1] - d[^2]));
+
+    /// <summary>The largest such error between neighbours inside the clip (the roughest the sound itself gets).</summary>
+    public static float MaxCurvature(ReadOnlySpan<float> d)
+    {
+        var m = 0f;
+        for (var i = 2; i < d.Length; i++) m = Math.Max(m, MathF.Abs(d[i] - (2f * d[i - 1] - d[i - 2])));
+        return m;
+    }
+}
