@@ -70,6 +70,8 @@ public sealed class AudioHandler : Component
             s.Stop();
             Destroy(s);
         }
+        // Also here, so that a handler made in the middle of a frame (on first use) is never heard unmuted.
+        ApplySwitches();
     }
 
     protected override void Start() => ApplySwitches();
