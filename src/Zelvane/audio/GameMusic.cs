@@ -90,9 +90,9 @@ public static class GameMusic
         for (var pass = 0; pass < 2; pass++)
         {
             var shift = pass == 0 ? 0 : 12;
-            var amp = pass == 0 ? 0.17f : 0.12f;
+            var amp = pass == 0 ? 0.2f : 0.14f;
             foreach (var n in phrase)
-                loop.Note((4 + pass * 4 + n.bar) * 4 + n.beat, n.len * 0.85f, n.note + shift, SQUARE, amp, lead,
+                loop.Note((4 + pass * 4 + n.bar) * 4 + n.beat, n.len * 0.85f, n.note + shift, TRIANGLE, amp, lead,
                     vibratoDepth: 0.003f);
         }
         return loop.Render("MusicGame", 0.75f, lowPass: 5500f);

@@ -88,8 +88,12 @@ public static class GameSounds
     public static AudioClip EarnCoin()
     {
         var b = new SynthBuffer(0.45f);
-        b.AddTone(0f, 0.06f, 988f, SQUARE, 0.22f, new SynthEnvelope(0.002f, 0.02f, 0.8f, 0.01f));
-        b.AddTone(0.07f, 0.05f, 1319f, SQUARE, 0.22f, new SynthEnvelope(0.002f, 0.05f, 0.6f, 0.3f));
+        var first = new SynthEnvelope(0.002f, 0.02f, 0.8f, 0.01f);
+        var second = new SynthEnvelope(0.002f, 0.05f, 0.6f, 0.3f);
+        b.AddTone(0f, 0.06f, 988f, TRIANGLE, 0.3f, first);
+        b.AddTone(0f, 0.06f, 988f, SQUARE, 0.08f, first);
+        b.AddTone(0.07f, 0.05f, 1319f, TRIANGLE, 0.3f, second);
+        b.AddTone(0.07f, 0.05f, 1319f, SQUARE, 0.08f, second);
         b.AddTone(0.07f, 0f, 2638f, SINE, 0.1f, Hit(0.25f));
         b.LowPass(3500f);
         return Finish(b, "earnCoin");
