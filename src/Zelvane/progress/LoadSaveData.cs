@@ -61,7 +61,7 @@ public static class LoadSaveData
         if (record.listLevelComplete == null || record.listLevelComplete.Count == 0) FillLevels(record, coinUnlock);
 
         SavePlayerData(record);
-        Log.Info("Load player data successfull!!! " + System.Text.Encoding.UTF8.GetString(bytes));
+        Log.Info("Load player data successfull!!! " + System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'));
         return record;
     }
 

@@ -51,6 +51,7 @@ public sealed class InputManager : Component
     private float _timeIntervalTouch;
 
     // The frame being recognised.
+    private readonly List<Touch> _frameTouches = new();
     private IReadOnlyList<Touch> _touches = Array.Empty<Touch>();
     private float _now;
 
@@ -62,9 +63,9 @@ public sealed class InputManager : Component
 
     protected internal override void Update()
     {
-        var touches = new Touch[Input.touchCount];
-        for (var i = 0; i < touches.Length; i++) touches[i] = Input.GetTouch(i);
-        Recognise(touches, Time.time);
+        _frameTouches.Clear();
+        for (var i = 0; i < Input.touchCount; i++) _frameTouches.Add(Input.GetTouch(i));
+        Recognise(_frameTouches, Time.time);
     }
 
     /// <summary>One recognition pass over a frame's touches at <paramref name="now"/> seconds since start.
