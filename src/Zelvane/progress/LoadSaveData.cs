@@ -158,6 +158,5 @@ public static class LoadSaveData
         }
     }
 
-    // Configuration (the tuning asset) is not in the game yet; until it is, every level is free.
-    private static int TuningCoinUnlock(int levelIdx) => 0;
+    private static int TuningCoinUnlock(int levelIdx) => Configuration.instance.GetLevelData(levelIdx).coinUnlock;
 }

@@ -9,8 +9,9 @@ namespace Zelvane;
 /// and calls the handlers stored in its callback fields; each field holds one handler (assigning replaces it) and
 /// an empty field is skipped. Positions are screen pixels (origin bottom left, y up) with z = 0.
 /// Only touch points are read; the desktop host reports its left mouse button as touch 0.
+/// Placed once in the game scene and reached as <c>InputManager.Instance</c>.
 /// </summary>
-public sealed class InputManager : Component
+public sealed class InputManager : SingletonBehavior<InputManager>
 {
     public bool IsVerboseLogging;
 

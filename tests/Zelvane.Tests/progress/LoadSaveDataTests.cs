@@ -49,6 +49,27 @@ public class LoadSaveDataTests
     }
 
     [Fact]
+    public void Prices_come_from_the_tuning_data_by_default()
+    {
+        using var host = new HeadlessHost();
+        var tuning = new Configuration();
+        tuning.listLevelData.Add(new LevelData { levelIdx = 0, coinUnlock = 3 });
+        tuning.listLevelData.Add(new LevelData { levelIdx = 1, coinUnlock = 120 });
+        Configuration.Use(tuning);
+        try
+        {
+            Assert.Equal(3, LoadSaveData.LoadPlayerData().listLevelComplete[0].coinUnlock);
+            PutFile("{\"currentLevelIdx\":2}");
+            var p = LoadSaveData.LoadPlayerData();
+            Assert.Equal(new[] { 3, 120 }, p.listLevelComplete.Select(l => l.coinUnlock));
+        }
+        finally
+        {
+            Configuration.Use(null);
+        }
+    }
+
+    [Fact]
     public void A_full_record_round_trips_in_field_order()
     {
         using var host = new HeadlessHost();

@@ -152,6 +152,16 @@ public class InputManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_shared_instance_is_the_one_in_the_scene_and_hears_the_touches()
+    {
+        Assert.Same(_input, InputManager.Instance);
+        var began = 0;
+        InputManager.Instance.onTouchBegan = () => began++;
+        Press(Start);
+        Assert.Equal(1, began);
+    }
+
+    [Fact]
     public void A_cancelled_touch_never_ends()
     {
         Press(Start);
