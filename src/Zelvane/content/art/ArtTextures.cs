@@ -354,6 +354,15 @@ internal static class ArtTextures
         }
     }));
 
+    /// <summary>Leafy clumps in shades of <paramref name="green"/>, for hedges.</summary>
+    public static Texture2D Leaves(Color green) => Get($"leaves{green.ToHex()}", () => Paint("Leaves", 64, 64, (u, v) =>
+    {
+        var n = Fbm(u, v, 4, 91);
+        var clumps = Smooth(0.45f, 0.75f, Noise(u, v, 8, 93));
+        var k = 0.78f + 0.22f * n + 0.12f * clumps;
+        return Shade(green, k) with { a = 1f };
+    }));
+
     /// <summary>Soft ripples on a pond (ice sheen in the snow); white so the material colour sets the water.</summary>
     public static Texture2D Water => Get("water", () => Paint("Water", 64, 64, (u, v) =>
     {

@@ -6,15 +6,15 @@ namespace Zelvane;
 
 public static partial class MatchArt
 {
-    /// <summary>Size of the paved play area of <see cref="Ground(Theme)"/>.</summary>
-    public const float GROUND_WIDTH = 14f;
-    public const float GROUND_DEPTH = 22f;
+    /// <summary>Size of the paved play area of <see cref="Ground(Theme)"/>: a board of ±3.5 by ±5.5 with a unit to spare.</summary>
+    public const float GROUND_WIDTH = 9f;
+    public const float GROUND_DEPTH = 13f;
 
     /// <summary>Size of the land around the play area.</summary>
     public const float GROUND_OUTER = 90f;
 
     /// <summary>The obstacle kinds <see cref="Obstacle"/> knows.</summary>
-    public static readonly IReadOnlyList<string> OBSTACLE_KINDS = new[] { "rock", "tree", "wall", "crate", "pond" };
+    public static readonly IReadOnlyList<string> OBSTACLE_KINDS = new[] { "rock", "tree", "wall", "crate", "pond", "hedge" };
 
     private static Template? _dragMarker, _swipeTrail;
     private static readonly Dictionary<Theme, Template> Grounds = new();
@@ -96,7 +96,40 @@ public static partial class MatchArt
         var col = root.AddComponent<BoxCollider>();
         col.size = new Vector3(GROUND_OUTER, 0.02f, GROUND_OUTER);
         col.center = new Vector3(0, -0.01f, 0);
+        DressGround(root, theme, w, d);
+    }
 
+    /// <summary>
+    /// Adds the look of a themed ground (as <see cref="Ground(Theme, float, float)"/>) under an existing ground object
+    /// whose origin is the middle of the board's surface, without touching its layer or colliders. The parts undo
+    /// the object's own scale. Sizes that are not positive fall back to the defaults.
+    /// </summary>
+    public static void DressGround(SceneObject? ground, Theme theme, float width, float depth)
+    {
+        if (!ground.Exists()) return;
+        if (!(width > 0f) || !(depth > 0f) || !float.IsFinite(width) || !float.IsFinite(depth))
+        {
+            Log.Error($"Ground of size {width} x {depth} is not possible; using {GROUND_WIDTH} x {GROUND_DEPTH}");
+            width = GROUND_WIDTH;
+            depth = GROUND_DEPTH;
+        }
+        if (!Enum.IsDefined(theme)) theme = Theme.CITY;
+        var look = Unscaled(ground!, "look", Vector3.Zero);
+        BuildGroundLook(look, theme, width, depth);
+    }
+
+    /// <summary>A child that cancels its parent's scale, placed at a point given in world units from the parent's origin.</summary>
+    private static SceneObject Unscaled(SceneObject parent, string name, Vector3 offset)
+    {
+        var s = parent.transform.localScale;
+        var safe = new Vector3(s.X == 0f ? 1f : s.X, s.Y == 0f ? 1f : s.Y, s.Z == 0f ? 1f : s.Z);
+        var look = Node(parent, name, offset / safe);
+        look.transform.localScale = Vector3.One / safe;
+        return look;
+    }
+
+    private static void BuildGroundLook(SceneObject root, Theme theme, float w, float d)
+    {
         var outer = Lit(white, texture: ArtTextures.GroundOuter(theme), name: "land");
         outer.mainTextureScale = new Vector2(GROUND_OUTER / 6f, GROUND_OUTER / 6f);
         Shape(root, "land", PrimitiveMesh.Plane, outer, V(0, -0.03f, 0), V(GROUND_OUTER / 10f, 1f, GROUND_OUTER / 10f));
@@ -161,13 +194,8 @@ public static partial class MatchArt
     /// </summary>
     public static Template Obstacle(string kind, Vector3 size, Theme theme = Theme.CITY)
     {
-        var k = (kind ?? "").Trim().ToLowerInvariant();
-        if (!OBSTACLE_KINDS.Contains(k))
-        {
-            Log.Error($"No obstacle kind '{kind}'; using a crate");
-            k = "crate";
-        }
-        var s = new Vector3(Fit(size.X), Fit(size.Y), Fit(size.Z));
+        var k = ObstacleKindOf(kind);
+        var s = FitSize(size);
         if (!Enum.IsDefined(theme)) theme = Theme.CITY;
         var th = theme;
         return new Template($"Obstacle{char.ToUpperInvariant(k[0])}{k[1..]}", root =>
@@ -178,9 +206,33 @@ public static partial class MatchArt
             col.center = new Vector3(0, s.Y / 2f, 0);
             BuildObstacleShape(root, k, s, th);
         });
-
-        static float Fit(float v) => float.IsFinite(v) ? MathF.Max(0.05f, v) : 0.05f;
     }
+
+    /// <summary>
+    /// Adds the look of an obstacle (as <see cref="Obstacle"/>) under an existing obstacle object whose origin is the
+    /// centre of its footprint box of <paramref name="size"/>, without touching its layer, collider or turn. The parts
+    /// undo the object's own scale, so it may be scaled to the footprint. Unknown kinds become crates.
+    /// </summary>
+    public static void DressObstacle(SceneObject? obstacle, string kind, Vector3 size, Theme theme = Theme.CITY)
+    {
+        if (!obstacle.Exists()) return;
+        var k = ObstacleKindOf(kind);
+        var s = FitSize(size);
+        if (!Enum.IsDefined(theme)) theme = Theme.CITY;
+        BuildObstacleShape(Unscaled(obstacle!, "look", new Vector3(0, -s.Y / 2f, 0)), k, s, theme);
+    }
+
+    private static string ObstacleKindOf(string? kind)
+    {
+        var k = (kind ?? "").Trim().ToLowerInvariant();
+        if (OBSTACLE_KINDS.Contains(k)) return k;
+        Log.Error($"No obstacle kind '{kind}'; using a crate");
+        return "crate";
+    }
+
+    private static Vector3 FitSize(Vector3 size) => new(Fit(size.X), Fit(size.Y), Fit(size.Z));
+
+    private static float Fit(float v) => float.IsFinite(v) ? MathF.Max(0.05f, v) : 0.05f;
 
     private static void BuildObstacleShape(SceneObject root, string kind, Vector3 s, Theme theme)
     {
@@ -190,6 +242,7 @@ public static partial class MatchArt
             case "tree": Tree(root, s, theme); break;
             case "wall": Wall(root, s, theme); break;
             case "pond": Pond(root, s, theme); break;
+            case "hedge": Hedge(root, s, theme); break;
             default: Crates(root, s); break;
         }
     }
@@ -271,6 +324,26 @@ public static partial class MatchArt
             var size = alongX ? V(step * 0.96f, s.Y, s.Z) : V(s.X, s.Y, step * 0.96f);
             Shape(root, $"crate{i}", PrimitiveMesh.Box, Lit(white, texture: ArtTextures.Crate, name: "crate"), pos, size, V(0, (i % 2 == 0 ? 1 : -1) * 3f, 0));
         }
+    }
+
+    // A clipped hedge: a leafy block with a rounded top along its long side, frosted in the snow, flowering on the beach.
+    private static void Hedge(SceneObject root, Vector3 s, Theme theme)
+    {
+        var green = theme == Theme.SNOW ? new Color(0.3f, 0.58f, 0.45f) : new Color(0.33f, 0.66f, 0.34f);
+        var leaves = Lit(white, texture: ArtTextures.Leaves(green), name: "leaves");
+        var alongX = s.X >= s.Z;
+        leaves.mainTextureScale = new Vector2(MathF.Max(1f, MathF.Round(MathF.Max(s.X, s.Z) / 0.6f)), 1f);
+        var body = 0.72f * s.Y;
+        Shape(root, "hedge", PrimitiveMesh.Box, leaves, V(0, body / 2f, 0), V(s.X, body, s.Z));
+        var topH = s.Y - body;
+        var roll = alongX ? V(topH * 2f, s.X / 2f, s.Z) : V(s.X, s.Z / 2f, topH * 2f);
+        var rollTurn = alongX ? V(0, 0, 90) : V(90, 0, 0);
+        var topColor = theme == Theme.SNOW ? snow : ArtTextures.Shade(green, 1.12f);
+        Shape(root, "top", PrimitiveMesh.Capsule, Lit(topColor, texture: theme == Theme.SNOW ? null : ArtTextures.Leaves(topColor)), V(0, body, 0), roll, rollTurn);
+        if (theme == Theme.BEACH)
+            for (var i = 0; i < 3; i++)
+                Shape(root, $"bloom{i}", PrimitiveMesh.Sphere, Lit(i == 1 ? flower : new Color(1f, 0.92f, 0.5f), 0.1f),
+                    alongX ? V((i - 1) * s.X * 0.3f, s.Y * 0.92f, s.Z * 0.25f) : V(s.X * 0.25f, s.Y * 0.92f, (i - 1) * s.Z * 0.3f), S(0.09f));
     }
 
     private static void Pond(SceneObject root, Vector3 s, Theme theme)

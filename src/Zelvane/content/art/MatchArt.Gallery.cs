@@ -213,14 +213,14 @@ public static partial class MatchArt
 
     private static void GalleryObstacles(Scene scene, SceneObject root, Vector3 centre, Theme theme)
     {
-        var sizes = new[] { V(0.9f, 0.5f, 0.8f), V(0.9f, 1.4f, 0.9f), V(2f, 0.45f, 0.35f), V(1.4f, 0.5f, 0.7f), V(1.5f, 0.05f, 1.1f) };
-        var x = -3.2f;
+        var sizes = new[] { V(0.8f, 0.5f, 0.7f), V(0.8f, 1.3f, 0.8f), V(1.4f, 0.45f, 0.35f), V(1.1f, 0.5f, 0.55f), V(1.2f, 0.05f, 0.9f), V(1.2f, 0.5f, 0.4f) };
+        var x = -3.6f;
         for (var i = 0; i < OBSTACLE_KINDS.Count; i++)
         {
             var s = sizes[i];
             x += s.X / 2f;
             Place(scene, root, Obstacle(OBSTACLE_KINDS[i], s, theme), centre + V(x, 0, 0));
-            x += s.X / 2f + 0.35f;
+            x += s.X / 2f + 0.2f;
         }
     }
 }

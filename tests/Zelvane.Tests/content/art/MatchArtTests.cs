@@ -319,6 +319,43 @@ public class MatchArtTests
         Assert.True(max.X - min.X >= size.X * 0.7f, $"{kind} fills too little");
     }
 
+    [Theory]
+    [InlineData("wall")]
+    [InlineData("rock")]
+    [InlineData("hedge")]
+    public void Dressing_a_scaled_obstacle_box_keeps_the_parts_in_its_footprint(string kind)
+    {
+        // Level boards make an obstacle as a unit box collider scaled to the footprint, centred half its height up.
+        using var host = new HeadlessHost();
+        var size = new Vector3(2f, 0.6f, 0.5f);
+        var o = new SceneObject(host.scene, "obstacle");
+        o.transform.localPosition = new Vector3(1f, size.Y / 2f, -2f);
+        o.transform.localScale = size;
+        MatchArt.DressObstacle(o, kind, size, Theme.SNOW);
+        var (min, max) = Bounds(o.GetComponentsInChildren<MeshRenderer>());
+        const float slack = 0.08f;
+        Assert.InRange(min.X, 1f - size.X / 2f - slack, 1f);
+        Assert.InRange(max.X, 1f, 1f + size.X / 2f + slack);
+        Assert.InRange(max.Z, -2f, -2f + size.Z / 2f + slack);
+        Assert.InRange(max.Y, size.Y * 0.8f, size.Y + slack);
+        MatchArt.DressObstacle(null, kind, size);
+    }
+
+    [Fact]
+    public void Dressing_a_ground_adds_looks_without_touching_its_collider()
+    {
+        using var host = new HeadlessHost();
+        var g = new SceneObject(host.scene, "Ground") { layer = Layers.Ground };
+        var col = g.AddComponent<BoxCollider>();
+        col.size = new Vector3(9f, 0.02f, 13f);
+        MatchArt.DressGround(g, Theme.BEACH, 9f, 13f);
+        Assert.Single(g.GetComponents<BoxCollider>());
+        Assert.Equal(new Vector3(9f, 0.02f, 13f), col.size);
+        var board = g.transform.Find("board")!;
+        Assert.Equal(0f, board.position.Y);
+        Assert.Equal(0.9f, board.lossyScale.X, 4);
+    }
+
     [Fact]
     public void An_unknown_or_degenerate_obstacle_is_logged_and_still_built()
     {
