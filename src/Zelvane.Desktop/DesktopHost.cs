@@ -40,7 +40,10 @@ internal sealed class DesktopHost : IDisposable
     {
         _vsync = vsync;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling is nearly free on a graphics card but costs a software rasteriser a fifth of its frame.
+        var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
@@ -67,7 +70,7 @@ internal sealed class DesktopHost : IDisposable
         engine = new Engine(EngineServices.Desktop(new NullAudioOutput(), new DesktopLinkOpener(), _dataDir));
         engine.screenWidth = Raylib.GetScreenWidth();
         engine.screenHeight = Raylib.GetScreenHeight();
-        Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, OpenGL {Rlgl.GetVersion()}");
+        Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, {GraphicsProbe.Renderer()}, antialiasing {(antialias ? "on" : "off")}");
         return true;
     }
 
@@ -119,7 +122,9 @@ internal sealed class DesktopHost : IDisposable
         engine.screenWidth = w;
         engine.screenHeight = h;
         DesktopInput.Read(engine.input, h);
+        var t0 = Stopwatch.GetTimestamp();
         engine.RunFrame(Raylib.GetFrameTime());
+        var t1 = Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized())
@@ -127,8 +132,14 @@ internal sealed class DesktopHost : IDisposable
             _renderer!.Draw(engine, w, h);
             drawOverlay?.Invoke(this);
         }
+        var t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        lastFrameParts = (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
     }
+
+    /// <summary>Milliseconds of the last frame spent in the engine, in building the drawing, and in finishing and showing it.</summary>
+    public (double engine, double draw, double present) lastFrameParts { get; private set; }
 
     private void TrackFocus()
     {

@@ -31,6 +31,7 @@ public static class Program
         Log.AttachFile(dataDir.PathOf("zelvane.log"));
         Log.Info("Zelvane desktop starting");
 
+        NativeMemory.KeepLargeBlocks();
         using var host = new DesktopHost(dataDir);
         if (!host.Open(vsync: !options.bench))
         {

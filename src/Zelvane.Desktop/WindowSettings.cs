@@ -22,6 +22,9 @@ internal sealed class WindowSettings
 
     public bool fullscreen { get; set; }
 
+    /// <summary>Multisampled edges: on, off, or absent to decide by the machine (off for software rendering).</summary>
+    public bool? antialias { get; set; }
+
     private static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,

@@ -6,20 +6,29 @@ namespace Zelvane.Desktop;
 /// <summary>The built-in meshes, made here in the sizes <see cref="PrimitiveMesh"/> documents.</summary>
 internal static class FallbackPrimitives
 {
-    private const int Segments = 24;
+    /// <summary>Segments round the circle for each level of detail (0 = finest).</summary>
+    public static readonly int[] SegmentsByDetail = { 32, 16, 8, 6 };
 
-    public static GeometryData Build(PrimitiveMesh kind) => kind switch
+    /// <summary>Whether a kind is round and so has coarser versions for small sizes on screen.</summary>
+    public static bool HasDetailLevels(PrimitiveMesh kind) =>
+        kind is PrimitiveMesh.Cylinder or PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cone or PrimitiveMesh.Disc;
+
+    public static GeometryData Build(PrimitiveMesh kind, int detail = 0)
     {
-        PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Cylinder => Cylinder(),
-        PrimitiveMesh.Sphere => Sphere(),
-        PrimitiveMesh.Capsule => Capsule(),
-        PrimitiveMesh.Plane => FlatRect(10f, 10f, 1, 1),
-        PrimitiveMesh.Strip => FlatRect(1f, 10f, 1, 10),
-        PrimitiveMesh.Cone => Cone(),
-        PrimitiveMesh.Disc => Disc(),
-        _ => Box(),
-    };
+        var segments = SegmentsByDetail[Math.Clamp(detail, 0, SegmentsByDetail.Length - 1)];
+        return kind switch
+        {
+            PrimitiveMesh.Box => Box(),
+            PrimitiveMesh.Cylinder => Cylinder(segments),
+            PrimitiveMesh.Sphere => RoundBody(0f, segments, Math.Max(4, segments / 2)),
+            PrimitiveMesh.Capsule => RoundBody(0.5f, segments, Math.Max(4, segments / 2)),
+            PrimitiveMesh.Plane => FlatRect(10f, 10f, 1, 1),
+            PrimitiveMesh.Strip => FlatRect(1f, 10f, 1, 10),
+            PrimitiveMesh.Cone => Cone(segments),
+            PrimitiveMesh.Disc => Disc(segments),
+            _ => Box(),
+        };
+    }
 
     private static GeometryData Box()
     {
@@ -44,18 +53,18 @@ internal static class FallbackPrimitives
         new(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius);
 
     /// <summary>A flat disc facing up (or down) at height y.</summary>
-    private static void Cap(GeometryBuilder g, float y, float radius, bool up)
+    private static void Cap(GeometryBuilder g, float y, float radius, bool up, int segments)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         var centre = g.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         var first = g.count;
-        for (var i = 0; i <= Segments; i++)
+        for (var i = 0; i <= segments; i++)
         {
-            var a = i * MathF.Tau / Segments;
+            var a = i * MathF.Tau / segments;
             var p = Ring(a, radius, y);
             g.Add(p, n, new Vector2(0.5f + p.X / (2 * radius), 0.5f + p.Z / (2 * radius)));
         }
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < segments; i++)
         {
             // Angles grow from +x towards +z, which is clockwise seen from above.
             if (up) g.Triangle(centre, first + i + 1, first + i);
@@ -64,19 +73,19 @@ internal static class FallbackPrimitives
     }
 
     /// <summary>An open tube from y0 to y1 with the given radii; normals lean for a cone.</summary>
-    private static void Side(GeometryBuilder g, float y0, float y1, float r0, float r1)
+    private static void Side(GeometryBuilder g, float y0, float y1, float r0, float r1, int segments)
     {
         var slope = (r0 - r1) / (y1 - y0);
         var first = g.count;
-        for (var i = 0; i <= Segments; i++)
+        for (var i = 0; i <= segments; i++)
         {
-            var a = i * MathF.Tau / Segments;
+            var a = i * MathF.Tau / segments;
             var n = Vector3.Normalize(new Vector3(MathF.Cos(a), slope, MathF.Sin(a)));
-            var u = 1f - (float)i / Segments;
+            var u = 1f - (float)i / segments;
             g.Add(Ring(a, r0, y0), n, new Vector2(u, 0));
             g.Add(Ring(a, r1, y1), n, new Vector2(u, 1));
         }
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < segments; i++)
         {
             var b0 = first + i * 2;
             var t0 = b0 + 1;
@@ -86,36 +95,32 @@ internal static class FallbackPrimitives
         }
     }
 
-    private static GeometryData Cylinder()
+    private static GeometryData Cylinder(int segments)
     {
         var g = new GeometryBuilder();
-        Side(g, -0.5f, 0.5f, 0.5f, 0.5f);
-        Cap(g, 0.5f, 0.5f, up: true);
-        Cap(g, -0.5f, 0.5f, up: false);
+        Side(g, -0.5f, 0.5f, 0.5f, 0.5f, segments);
+        Cap(g, 0.5f, 0.5f, up: true, segments);
+        Cap(g, -0.5f, 0.5f, up: false, segments);
         return g.Build();
     }
 
-    private static GeometryData Cone()
+    private static GeometryData Cone(int segments)
     {
         var g = new GeometryBuilder();
-        Side(g, -0.5f, 0.5f, 0.5f, 0.0001f);
-        Cap(g, -0.5f, 0.5f, up: false);
+        Side(g, -0.5f, 0.5f, 0.5f, 0.0001f, segments);
+        Cap(g, -0.5f, 0.5f, up: false, segments);
         return g.Build();
     }
 
-    private static GeometryData Disc()
+    private static GeometryData Disc(int segments)
     {
         var g = new GeometryBuilder();
-        Cap(g, 0f, 0.5f, up: true);
+        Cap(g, 0f, 0.5f, up: true, segments);
         return g.Build();
     }
-
-    private static GeometryData Sphere() => RoundBody(0f, 16);
-
-    private static GeometryData Capsule() => RoundBody(0.5f, 16);
 
     /// <summary>A sphere of radius 0.5 split at the equator and pulled apart by 2 × halfGap (0 = a sphere).</summary>
-    private static GeometryData RoundBody(float halfGap, int rings)
+    private static GeometryData RoundBody(float halfGap, int segments, int rings)
     {
         var g = new GeometryBuilder();
         var rows = new List<(float lat, float yOffset)>();
@@ -134,20 +139,20 @@ internal static class FallbackPrimitives
         var first = g.count;
         foreach (var (lat, yOff) in rows)
         {
-            for (var i = 0; i <= Segments; i++)
+            for (var i = 0; i <= segments; i++)
             {
-                var a = i * MathF.Tau / Segments;
+                var a = i * MathF.Tau / segments;
                 var n = new Vector3(MathF.Cos(lat) * MathF.Cos(a), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(a));
                 var p = n * 0.5f + new Vector3(0, yOff, 0);
-                g.Add(p, n, new Vector2(1f - (float)i / Segments, (p.Y + height / 2) / height));
+                g.Add(p, n, new Vector2(1f - (float)i / segments, (p.Y + height / 2) / height));
             }
         }
         for (var r = 0; r < rows.Count - 1; r++)
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < segments; i++)
         {
-            var b0 = first + r * (Segments + 1) + i;
+            var b0 = first + r * (segments + 1) + i;
             var b1 = b0 + 1;
-            var t0 = b0 + Segments + 1;
+            var t0 = b0 + segments + 1;
             var t1 = t0 + 1;
             g.Quad(b0, t0, t1, b1);
         }

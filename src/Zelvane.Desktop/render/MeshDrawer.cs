@@ -32,35 +32,51 @@ internal sealed class MeshDrawer : IDisposable
     }
 
     private readonly LitShader _shader = new();
-    private readonly GpuMesh?[] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length];
+    private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
     private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose());
     private readonly GpuCache<EngineTexture, RlTexture[]> _textures = new(t => Raylib.UnloadTexture(t[0]));
     private readonly Dictionary<GpuMesh, Bucket> _buckets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bucket> _active = new();
     private readonly RawList<TransparentItem> _transparent = new();
-    private readonly Func<PrimitiveMesh, GeometryData> _primitiveGeometry;
+    private readonly Func<PrimitiveMesh, int, GeometryData> _primitiveGeometry;
     private long _frame;
 
-    public MeshDrawer(Func<PrimitiveMesh, GeometryData> primitiveGeometry) => _primitiveGeometry = primitiveGeometry;
+    public MeshDrawer(Func<PrimitiveMesh, int, GeometryData> primitiveGeometry) => _primitiveGeometry = primitiveGeometry;
 
     /// <summary>Draw calls and copies of the last frame, for the benchmark.</summary>
     public int drawCalls { get; private set; }
     public int instancesDrawn { get; private set; }
 
-    public GpuMesh Primitive(PrimitiveMesh kind)
+    public GpuMesh Primitive(PrimitiveMesh kind, int detail = 0)
     {
         var i = (int)kind;
-        if ((uint)i >= (uint)_primitives.Length) i = 0;
-        return _primitives[i] ??= new GpuMesh(_primitiveGeometry((PrimitiveMesh)i));
+        if ((uint)i >= (uint)_primitives.GetLength(0)) i = 0;
+        if (!PrimitiveSource.HasDetailLevels((PrimitiveMesh)i)) detail = 0;
+        detail = Math.Clamp(detail, 0, PrimitiveSource.DetailLevels - 1);
+        return _primitives[i, detail] ??= new GpuMesh(_primitiveGeometry((PrimitiveMesh)i, detail));
     }
 
-    private GpuMesh? MeshOf(MeshRenderer r)
+    /// <summary>The mesh to draw; round built-in shapes small on screen take a coarser version.</summary>
+    private GpuMesh? MeshOf(MeshRenderer r, Vector3 centre, float scale, in CameraView view)
     {
         var c = r.customMesh;
-        if (c == null) return Primitive(r.mesh);
+        if (c == null)
+        {
+            if (!PrimitiveSource.HasDetailLevels(r.mesh)) return Primitive(r.mesh);
+            var across = scale * view.PixelsPerUnit(view.Depth(centre));
+            return Primitive(r.mesh, PrimitiveSource.DetailFor(across));
+        }
         if (c.vertices.Length == 0 || c.triangles.Length < 3) return null;
         return _custom.Get(c, _frame, 0, m => new GpuMesh(new GeometryData(m.vertices, m.normals, m.uvs, ValidTriangles(m))));
     }
+
+    private static float PrimitiveReach(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Plane => 7.08f,
+        PrimitiveMesh.Strip => 5.03f,
+        PrimitiveMesh.Capsule => 1.0f,
+        _ => 0.87f,
+    };
 
     private static int[] ValidTriangles(CustomMesh m)
     {
@@ -114,15 +130,17 @@ internal sealed class MeshDrawer : IDisposable
         var mats = r.materials;
         if (mats == null || mats.Length == 0 || mats[0] == null) return;
         var mat = mats[0];
-        var mesh = MeshOf(r);
-        if (mesh == null) return;
-
         var m = r.transform.localToWorldMatrix;
         var centre = m.Translation;
         var scale = MathF.Sqrt(MathF.Max(
             MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
             m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
-        if (!view.MayContain(centre, mesh.boundingRadius * scale)) return;
+        // Built-in shapes fit in a sphere of radius 0.87 (the box's corners), except the long ones.
+        var reach = r.customMesh == null ? PrimitiveReach(r.mesh) : 0f;
+        if (reach > 0f && !view.MayContain(centre, reach * scale)) return;
+        var mesh = MeshOf(r, centre, scale, view);
+        if (mesh == null) return;
+        if (reach <= 0f && !view.MayContain(centre, mesh.boundingRadius * scale)) return;
 
         var tex = mat.mainTexture != null ? TextureOf(mat.mainTexture).Id : Rlgl.GetTextureIdDefault();
         var c = mat.color;

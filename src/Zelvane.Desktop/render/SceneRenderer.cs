@@ -16,7 +16,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<LineRenderer> _lines = new();
     private readonly List<ParticleEffect> _effects = new();
 
-    public SceneRenderer(FontSet fonts, Func<PrimitiveMesh, GeometryData> primitiveGeometry)
+    public SceneRenderer(FontSet fonts, Func<PrimitiveMesh, int, GeometryData> primitiveGeometry)
     {
         this.fonts = fonts;
         _meshes = new MeshDrawer(primitiveGeometry);
