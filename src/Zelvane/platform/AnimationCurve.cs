@@ -5,29 +5,41 @@ public readonly record struct Keyframe(float time, float value, float inTangent 
 
 /// <summary>
 /// A keyframed curve evaluated with cubic Hermite segments between keys. Before the first key it holds the
-/// first key's value and past the last key it holds the last key's value.
+/// first key's value and past the last key it holds the last key's value. A curve with no keys reads 0; keys
+/// with a time that is not a number are dropped. Evaluating never allocates.
 /// </summary>
 public sealed class AnimationCurve
 {
     private readonly Keyframe[] _keys;
 
-    public AnimationCurve(params Keyframe[] keys)
+    public AnimationCurve(params Keyframe[]? keys)
     {
-        _keys = keys.OrderBy(k => k.time).ToArray();
+        _keys = (keys ?? Array.Empty<Keyframe>()).Where(k => float.IsFinite(k.time)).OrderBy(k => k.time).ToArray();
     }
 
     public IReadOnlyList<Keyframe> keys => _keys;
 
+    /// <summary>Time of the last key (0 with no keys).</summary>
+    public float endTime => _keys.Length == 0 ? 0f : _keys[^1].time;
+
     public float Evaluate(float t)
     {
-        if (_keys.Length == 0) return 0f;
-        if (t <= _keys[0].time) return _keys[0].value;
-        var last = _keys[^1];
+        var keys = _keys;
+        if (keys.Length == 0) return 0f;
+        if (float.IsNaN(t) || t <= keys[0].time) return keys[0].value;
+        var last = keys[^1];
         if (t >= last.time) return last.value;
-        var i = 1;
-        while (_keys[i].time < t) i++;
-        var a = _keys[i - 1];
-        var b = _keys[i];
+
+        // The first key at or after t; keys[0].time < t < last.time, so 1 <= hi <= Length - 1.
+        int lo = 0, hi = keys.Length - 1;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (keys[mid].time < t) lo = mid;
+            else hi = mid;
+        }
+        var a = keys[hi - 1];
+        var b = keys[hi];
         var dt = b.time - a.time;
         if (dt <= 0f) return b.value;
         var s = (t - a.time) / dt;
@@ -50,4 +62,24 @@ public sealed class AnimationCurve
     /// <summary>A smooth S-shaped move from (t0, v0) to (t1, v1) with flat ends.</summary>
     public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
         new(new Keyframe(t0, v0), new Keyframe(t1, v1));
+
+    /// <summary>The same value at every time (one key at time 0).</summary>
+    public static AnimationCurve Constant(float value) => new(new Keyframe(0f, value));
+
+    /// <summary>The same value from <paramref name="t0"/> to <paramref name="t1"/> (and, held, everywhere else).</summary>
+    public static AnimationCurve Constant(float t0, float t1, float value) =>
+        new(new Keyframe(t0, value), new Keyframe(t1, value));
+
+    /// <summary>Jumps from one value to the next at each key and holds it until the next key (for on/off tracks).</summary>
+    public static AnimationCurve Steps(params (float time, float value)[]? steps)
+    {
+        // Each jump is two keys one float apart: the old value just before the step time, the new one on it.
+        var keys = new List<Keyframe>();
+        foreach (var (time, value) in (steps ?? Array.Empty<(float, float)>()).OrderBy(s => s.time))
+        {
+            if (keys.Count > 0) keys.Add(new Keyframe(MathF.BitDecrement(time), keys[^1].value));
+            keys.Add(new Keyframe(time, value));
+        }
+        return new AnimationCurve(keys.ToArray());
+    }
 }

@@ -16,7 +16,12 @@ public enum AnimatedProperty
     Visible,
 }
 
-/// <summary>One curve of a clip on a target found by its path of child names below the animator ("" = the animator's own object).</summary>
+/// <summary>
+/// One curve of a clip on a target found by its path of child names below the animator ("" = the animator's own
+/// object, "a/b" = its child a, then a's child b). Position, rotation and scale are local values of the target's
+/// transform. Colour channels and <see cref="AnimatedProperty.Visible"/> act on the target's mesh renderers (every
+/// material of each), or, when the target has none, on the mesh renderers below it.
+/// </summary>
 public sealed record AnimationTrack(string targetPath, AnimatedProperty property, AnimationCurve curve);
 
 /// <summary>A clip defined in code: tracks over a length in seconds, looping or holding its end.</summary>
@@ -38,17 +43,33 @@ public sealed class AnimationClip
 
 /// <summary>
 /// An animation state machine: layers of named states, each a clip. <see cref="Play"/> starts a state by name from
-/// its beginning on the first layer that has it. Sampling runs every frame of scaled time times <see cref="speed"/>.
-/// (Sampling is filled in with the render work.)
+/// its beginning on the first layer that has it (or on the layer given) and shows its first pose at once. Every
+/// frame, in the late pass, each layer's clip moves on by scaled time times <see cref="speed"/> and every track is
+/// sampled onto its target; later layers win where they drive the same property. A state started during a frame
+/// first counts time in the next frame. Looping clips wrap; others hold their last pose and then stop writing, so
+/// game code may move the object afterwards. Unknown states are logged once each and ignored. Targets are looked
+/// up when a state is played, never while sampling, and sampling does not allocate.
 /// </summary>
 public sealed class Animator : Component
 {
+    private readonly List<Playback> _playback = new();
+    private readonly Dictionary<AnimationClip, Binding> _bindings = new();
+    private readonly Dictionary<Transform, EulerPose> _poses = new();
+    private HashSet<string>? _reported;
+
     public List<Dictionary<string, AnimationClip>> layers { get; } = new() { new Dictionary<string, AnimationClip>() };
 
     public float speed { get; set; } = 1f;
 
+    public int layerCount => layers.Count;
+
     public void AddState(AnimationClip clip, int layer = 0)
     {
+        if (clip == null || layer < 0)
+        {
+            Log.Error($"Animator on '{name}': cannot add state {(clip?.name ?? "(none)")} on layer {layer}");
+            return;
+        }
         while (layers.Count <= layer) layers.Add(new Dictionary<string, AnimationClip>());
         layers[layer][clip.name] = clip;
     }
@@ -60,8 +81,343 @@ public sealed class Animator : Component
         return false;
     }
 
-    /// <summary>Plays <paramref name="state"/> from its start; -1 picks the first layer that has it. Unknown states are logged and ignored.</summary>
+    /// <summary>
+    /// Plays <paramref name="state"/> from <paramref name="normalizedTime"/> (0 = its start, 1 = its end);
+    /// -1 picks the first layer that has it. Playing the current state again starts it over. Unknown states are
+    /// logged and ignored.
+    /// </summary>
     public void Play(string state, int layer = -1, float normalizedTime = 0f)
     {
+        if (isDestroyed) return;
+        var index = FindLayer(state, layer);
+        if (index < 0)
+        {
+            ReportUnknown(state, layer);
+            return;
+        }
+        var clip = layers[index][state];
+        while (_playback.Count <= index) _playback.Add(new Playback());
+        var p = _playback[index];
+        p.state = state;
+        p.clip = clip;
+        p.binding = Bind(clip);
+        p.finished = false;
+        p.startFrame = scene.engine.clock.frameCount;
+        var start = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
+        start = clip.loop ? start - MathF.Floor(start) : MathX.Clamp01(start);
+        p.time = clip.length > 0f ? start * clip.length : 0f;
+        Sample(p);
+    }
+
+    /// <summary>Stops a layer (or every layer with -1) where it stands; its targets keep their pose.</summary>
+    public void Stop(int layer = -1)
+    {
+        for (var i = 0; i < _playback.Count; i++)
+            if (layer < 0 || layer == i) _playback[i].Clear();
+    }
+
+    /// <summary>The state last played on a layer, or null when none plays there.</summary>
+    public string? currentState(int layer = 0) => layer >= 0 && layer < _playback.Count ? _playback[layer].state : null;
+
+    /// <summary>How far the layer's clip has come: 0 at its start, 1 at its end (a looping clip wraps back to 0).</summary>
+    public float normalizedTime(int layer = 0)
+    {
+        if (layer < 0 || layer >= _playback.Count || _playback[layer].clip is not { } clip) return 0f;
+        return clip.length > 0f ? _playback[layer].time / clip.length : 1f;
+    }
+
+    /// <summary>Seconds into the layer's clip.</summary>
+    public float time(int layer = 0) => layer >= 0 && layer < _playback.Count ? _playback[layer].time : 0f;
+
+    /// <summary>True while <paramref name="state"/> is current on some layer and has not reached its end (a looping one never does).</summary>
+    public bool IsPlaying(string state)
+    {
+        foreach (var p in _playback)
+            if (p.clip != null && p.state == state && (p.clip.loop || p.time < p.clip.length)) return true;
+        return false;
+    }
+
+    /// <summary>True when the layer's clip does not loop and has reached its end.</summary>
+    public bool IsFinished(int layer = 0)
+    {
+        if (layer < 0 || layer >= _playback.Count || _playback[layer].clip is not { } clip) return false;
+        return !clip.loop && _playback[layer].time >= clip.length;
+    }
+
+    protected internal override void LateUpdate() => Advance(scene.engine.clock.frameDeltaTime);
+
+    protected override void OnDestroy()
+    {
+        _playback.Clear();
+        _bindings.Clear();
+        _poses.Clear();
+    }
+
+    /// <summary>Moves every layer on by <paramref name="dt"/> seconds of scaled time and samples it.</summary>
+    internal void Advance(float dt)
+    {
+        var step = dt * speed;
+        if (!float.IsFinite(step)) step = 0f;
+        var frame = scene.engine.clock.frameCount;
+        for (var i = 0; i < _playback.Count; i++)
+        {
+            var p = _playback[i];
+            if (p.clip == null || p.finished) continue;
+            if (p.startFrame != frame) p.time = Move(p.clip, p.time, step);
+            Sample(p);
+            if (!p.clip.loop && p.time >= p.clip.length) p.finished = true;
+        }
+    }
+
+    private static float Move(AnimationClip clip, float time, float step)
+    {
+        var length = clip.length;
+        if (length <= 0f) return 0f;
+        var t = time + step;
+        if (!clip.loop) return Math.Clamp(t, 0f, length);
+        t %= length;
+        return t < 0f ? t + length : t;
+    }
+
+    private int FindLayer(string? state, int layer)
+    {
+        if (string.IsNullOrEmpty(state)) return -1;
+        if (layer >= 0) return layer < layers.Count && layers[layer].ContainsKey(state) ? layer : -1;
+        for (var i = 0; i < layers.Count; i++)
+            if (layers[i].ContainsKey(state)) return i;
+        return -1;
+    }
+
+    private void ReportUnknown(string? state, int layer)
+    {
+        var key = layer < 0 ? state ?? "" : $"{state}@{layer}";
+        if (!(_reported ??= new HashSet<string>()).Add(key)) return;
+        var where = layer < 0 ? "" : $" on layer {layer}";
+        Log.Error($"Animator on '{name}' has no state '{state}'{where}");
+    }
+
+    // ----- targets -----
+
+    private Binding Bind(AnimationClip clip)
+    {
+        if (!_bindings.TryGetValue(clip, out var b))
+        {
+            b = new Binding(clip);
+            _bindings[clip] = b;
+        }
+        foreach (var target in b.targets) Resolve(target, clip);
+        return b;
+    }
+
+    private void Resolve(Target target, AnimationClip clip)
+    {
+        var t = FindPath(transform, target.path);
+        if (t == null)
+        {
+            target.transform = null;
+            target.renderers = Array.Empty<MeshRenderer>();
+            if (!target.missingReported)
+            {
+                target.missingReported = true;
+                Log.Error($"Animator on '{name}': clip '{clip.name}' has no target '{target.pathText}'");
+            }
+            return;
+        }
+        target.transform = t;
+        if (target.drivesRenderers)
+        {
+            var own = t.gameObject.GetComponents<MeshRenderer>();
+            target.renderers = (own.Count > 0 ? own : t.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).ToArray();
+        }
+        if (target.drivesRotation)
+        {
+            if (!_poses.TryGetValue(t, out var pose))
+            {
+                pose = new EulerPose();
+                _poses[t] = pose;
+            }
+            pose.degrees = ToEulerDegrees(t.localRotation);
+            target.pose = pose;
+        }
+    }
+
+    private static Transform? FindPath(Transform root, string[] path)
+    {
+        var t = root;
+        foreach (var part in path)
+        {
+            Transform? next = null;
+            for (var i = 0; i < t.childCount; i++)
+            {
+                var c = t.GetChild(i);
+                if (c.name == part && !c.gameObject.isDestroyed)
+                {
+                    next = c;
+                    break;
+                }
+            }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    // ----- sampling -----
+
+    private static void Sample(Playback p)
+    {
+        var b = p.binding!;
+        var time = p.time;
+        var tracks = b.tracks;
+        for (var k = 0; k < tracks.Length; k++)
+        {
+            var target = b.targets[b.trackTarget[k]];
+            var t = target.transform;
+            if (t == null || t.gameObject.isDestroyed) continue;
+            Apply(target, t, tracks[k].property, tracks[k].curve.Evaluate(time));
+        }
+        foreach (var target in b.targets)
+        {
+            if (!target.drivesRotation || target.pose == null || target.transform is not { } t || t.gameObject.isDestroyed) continue;
+            t.localEulerAngles = target.pose.degrees;
+        }
+    }
+
+    private static void Apply(Target target, Transform t, AnimatedProperty property, float v)
+    {
+        switch (property)
+        {
+            case AnimatedProperty.PositionX: t.localPosition = t.localPosition with { X = v }; break;
+            case AnimatedProperty.PositionY: t.localPosition = t.localPosition with { Y = v }; break;
+            case AnimatedProperty.PositionZ: t.localPosition = t.localPosition with { Z = v }; break;
+            case AnimatedProperty.RotationX: if (target.pose != null) target.pose.degrees.X = v; break;
+            case AnimatedProperty.RotationY: if (target.pose != null) target.pose.degrees.Y = v; break;
+            case AnimatedProperty.RotationZ: if (target.pose != null) target.pose.degrees.Z = v; break;
+            case AnimatedProperty.ScaleX: t.localScale = t.localScale with { X = v }; break;
+            case AnimatedProperty.ScaleY: t.localScale = t.localScale with { Y = v }; break;
+            case AnimatedProperty.ScaleZ: t.localScale = t.localScale with { Z = v }; break;
+            case AnimatedProperty.Scale: t.localScale = new Vector3(v, v, v); break;
+            case AnimatedProperty.Visible:
+                foreach (var r in target.renderers)
+                    if (!r.isDestroyed) r.enabled = v >= 0.5f;
+                break;
+            case AnimatedProperty.ColorR:
+            case AnimatedProperty.ColorG:
+            case AnimatedProperty.ColorB:
+            case AnimatedProperty.ColorA:
+                foreach (var r in target.renderers)
+                {
+                    if (r.isDestroyed) continue;
+                    foreach (var m in r.materials) m.color = WithChannel(m.color, property, v);
+                }
+                break;
+        }
+    }
+
+    private static Color WithChannel(Color c, AnimatedProperty channel, float v) => channel switch
+    {
+        AnimatedProperty.ColorR => c with { r = v },
+        AnimatedProperty.ColorG => c with { g = v },
+        AnimatedProperty.ColorB => c with { b = v },
+        _ => c with { a = v },
+    };
+
+    /// <summary>Euler angles in degrees (x, y, z) of a rotation, as <see cref="MathX.Euler(Vector3)"/> builds it.</summary>
+    internal static Vector3 ToEulerDegrees(Quaternion q)
+    {
+        var sinPitch = Math.Clamp(2f * (q.W * q.X - q.Y * q.Z), -1f, 1f);
+        var pitch = MathF.Asin(sinPitch);
+        float yaw, roll;
+        if (MathF.Abs(sinPitch) > 0.99999f)
+        {
+            // Looking straight up or down: yaw and roll turn about the same axis; put it all in yaw.
+            yaw = 2f * MathF.Atan2(q.Y, q.W);
+            roll = 0f;
+        }
+        else
+        {
+            yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        }
+        return new Vector3(pitch, yaw, roll) * MathX.Rad2Deg;
+    }
+
+    private sealed class Playback
+    {
+        public string? state;
+        public AnimationClip? clip;
+        public Binding? binding;
+        public float time;
+        public long startFrame;
+        public bool finished;
+
+        public void Clear()
+        {
+            state = null;
+            clip = null;
+            binding = null;
+            time = 0f;
+            finished = false;
+        }
+    }
+
+    /// <summary>A clip's tracks grouped by target path, made once per clip and animator.</summary>
+    private sealed class Binding
+    {
+        public readonly AnimationTrack[] tracks;
+        public readonly Target[] targets;
+        public readonly int[] trackTarget;
+
+        public Binding(AnimationClip clip)
+        {
+            tracks = clip.tracks.Where(t => t != null && t.curve != null).ToArray();
+            var byPath = new Dictionary<string, int>();
+            var list = new List<Target>();
+            trackTarget = new int[tracks.Length];
+            for (var k = 0; k < tracks.Length; k++)
+            {
+                var path = Normalise(tracks[k].targetPath);
+                if (!byPath.TryGetValue(path, out var index))
+                {
+                    index = list.Count;
+                    byPath[path] = index;
+                    list.Add(new Target(path));
+                }
+                trackTarget[k] = index;
+                var prop = tracks[k].property;
+                if (prop is AnimatedProperty.RotationX or AnimatedProperty.RotationY or AnimatedProperty.RotationZ)
+                    list[index].drivesRotation = true;
+                if (prop is >= AnimatedProperty.ColorR and <= AnimatedProperty.Visible)
+                    list[index].drivesRenderers = true;
+            }
+            targets = list.ToArray();
+        }
+
+        private static string Normalise(string? path) =>
+            string.Join('/', (path ?? "").Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    private sealed class Target
+    {
+        public readonly string pathText;
+        public readonly string[] path;
+        public Transform? transform;
+        public MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
+        public EulerPose? pose;
+        public bool drivesRotation;
+        public bool drivesRenderers;
+        public bool missingReported;
+
+        public Target(string normalisedPath)
+        {
+            pathText = normalisedPath;
+            path = normalisedPath.Length == 0 ? Array.Empty<string>() : normalisedPath.Split('/');
+        }
+    }
+
+    /// <summary>The Euler angles the animator keeps for one transform, shared by every clip that turns it.</summary>
+    private sealed class EulerPose
+    {
+        public Vector3 degrees;
     }
 }

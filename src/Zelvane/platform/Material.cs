@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Zelvane.Platform;
 
-/// <summary>How a surface is drawn: a colour, an optional texture with scale and offset, lit or flat.</summary>
+/// <summary>
+/// How a surface is drawn: a colour, an optional texture with scale and offset, lit or flat. The texture is read at
+/// the mesh's texture coordinates times <see cref="mainTextureScale"/> plus <see cref="mainTextureOffset"/>
+/// (per component: uv × scale + offset), repeating or clamped as the texture says, and multiplied by
+/// <see cref="color"/>.
+/// </summary>
 public sealed class Material
 {
     public Material(string name, Color color)

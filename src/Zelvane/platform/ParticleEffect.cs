@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Zelvane.Platform;
 
@@ -7,10 +8,19 @@ public struct Particle
 {
     public Vector3 position;
     public Vector3 velocity;
+
+    /// <summary>The colour now: the emission colour with its alpha faded near the end of life.</summary>
     public Color color;
+
+    /// <summary>The size now (diameter in world units).</summary>
     public float size;
+
     public float age;
     public float lifetime;
+
+    /// <summary>The colour and size it was emitted with.</summary>
+    public Color startColor;
+    public float startSize;
 }
 
 public enum ParticleShape
@@ -25,13 +35,38 @@ public enum ParticleShape
 
 /// <summary>
 /// A particle effect: it emits coloured particles from its object's position while playing, and the live
-/// particles fly on until their lifetime ends. The simulation runs in the engine's frame (cosmetic randomness
-/// of its own, never the game's generator); the host only draws <see cref="particles"/>.
-/// (Emission and simulation are filled in with the render work.)
+/// particles fly on until their lifetime ends. The host only draws <see cref="particles"/>.
+///
+/// <see cref="Play"/> emits <see cref="burst"/> particles at once, then <see cref="rate"/> per second for
+/// <see cref="duration"/> seconds, starting over (burst included) while <see cref="loop"/> is set. Particles live in
+/// world space: they stay where they were emitted when the object moves. They move by their velocity, fall by
+/// <see cref="gravity"/>, shrink to nothing when <see cref="shrink"/> is set, and fade out over the last part of
+/// their life. The simulation runs in the frame's late pass on scaled time, with cosmetic randomness of its own
+/// (never the game's generator). At most <see cref="maxParticles"/> live at once; emission beyond that is dropped.
+/// With <see cref="playOnAwake"/> the effect plays at the start of its first visible frame, so whoever copies it
+/// may still set its colour and place in the frame of the copy. Hiding the effect stops it and drops its particles.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
+    public const int DefaultMaxParticles = 256;
+
+    /// <summary>A looping effect starts over at most this often.</summary>
+    public const float MinLoopDuration = 0.05f;
+
+    private const float SpeedJitter = 0.2f;
+    private const float SizeJitter = 0.2f;
+    private const float ShortestLifeFraction = 0.8f;
+    private const float RingLift = 0.5f;
+
+    private static int _seedCounter;
+
     internal readonly List<Particle> live = new();
+    private Random _random;
+    private int _seed;
+    private bool _emitting;
+    private float _emitTime;
+    private float _emitCarry;
+    private bool _playedOnce;
 
     public bool playOnAwake { get; set; } = true;
     public bool loop { get; set; }
@@ -49,25 +84,216 @@ public sealed class ParticleEffect : Component
 
     public float startSpeed { get; set; } = 2f;
     public float startSize { get; set; } = 0.15f;
+
+    /// <summary>Longest life of a particle in seconds; each lives between 80 % and all of it.</summary>
     public float lifetime { get; set; } = 0.8f;
+
+    /// <summary>Downward acceleration in world units per second squared.</summary>
     public float gravity { get; set; } = 2f;
+
     public ParticleShape shape { get; set; } = ParticleShape.Sphere;
     public float shapeRadius { get; set; } = 0.2f;
+
+    /// <summary>Half the opening angle of the <see cref="ParticleShape.Cone"/> in degrees.</summary>
+    public float coneAngle { get; set; } = 25f;
 
     /// <summary>Particles shrink to nothing over their life when set.</summary>
     public bool shrink { get; set; } = true;
 
-    public bool isPlaying { get; private set; }
+    /// <summary>The last part of a particle's life (0..1) over which its alpha fades to zero.</summary>
+    public float fadeOut { get; set; } = 0.3f;
+
+    public int maxParticles { get; set; } = DefaultMaxParticles;
+
+    /// <summary>Seed of this effect's cosmetic generator; setting it starts the generator over.</summary>
+    public int seed
+    {
+        get => _seed;
+        set
+        {
+            _seed = value;
+            _random = new Random(value);
+        }
+    }
+
+    /// <summary>True while emitting or while particles are still alive.</summary>
+    public bool isPlaying => _emitting || live.Count > 0;
+
+    /// <summary>True while the effect still emits (its duration is not over, or it loops).</summary>
+    public bool isEmitting => _emitting;
+
+    public int particleCount => live.Count;
 
     public IReadOnlyList<Particle> particles => live;
 
-    public void Play()
+    /// <summary>The live particles without an enumerator, for drawing.</summary>
+    public ReadOnlySpan<Particle> particleSpan => CollectionsMarshal.AsSpan(live);
+
+    public ParticleEffect()
     {
-        isPlaying = true;
+        _seed = NextSeed();
+        _random = new Random(_seed);
     }
 
-    public void Stop()
+    private static int NextSeed() => unchecked(Interlocked.Increment(ref _seedCounter) * (int)0x9E3779B1);
+
+    /// <summary>Starts emitting from the beginning: the burst now, then the rate. Live particles fly on.</summary>
+    public void Play()
     {
-        isPlaying = false;
+        if (isDestroyed) return;
+        _playedOnce = true;
+        _emitting = duration > 0f || loop;
+        _emitTime = 0f;
+        _emitCarry = 0f;
+        Emit(burst);
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives.</summary>
+    public void Stop() => _emitting = false;
+
+    /// <summary>Drops every live particle at once (emission goes on if playing).</summary>
+    public void Clear() => live.Clear();
+
+    /// <summary>Emits <paramref name="count"/> particles now, as far as the cap allows.</summary>
+    public void Emit(int count)
+    {
+        if (isDestroyed || count <= 0 || lifetime <= 0f) return;
+        var room = Math.Max(0, maxParticles) - live.Count;
+        if (room <= 0) return;
+        count = Math.Min(count, room);
+        var origin = transform.position;
+        var turn = transform.rotation;
+        for (var i = 0; i < count; i++) live.Add(NewParticle(origin, turn));
+    }
+
+    protected override void Start()
+    {
+        if (playOnAwake && !_playedOnce) Play();
+    }
+
+    protected override void OnDisable()
+    {
+        _emitting = false;
+        live.Clear();
+    }
+
+    protected internal override void LateUpdate() => Advance(scene.engine.clock.frameDeltaTime);
+
+    /// <summary>Moves the effect on by <paramref name="dt"/> seconds: ages and moves particles, then emits.</summary>
+    internal void Advance(float dt)
+    {
+        if (dt <= 0f || float.IsNaN(dt)) return;
+        Simulate(dt);
+        if (_emitting) EmitOverTime(dt);
+    }
+
+    private void Simulate(float dt)
+    {
+        var span = CollectionsMarshal.AsSpan(live);
+        var fall = new Vector3(0f, -gravity * dt, 0f);
+        var fade = fadeOut;
+        for (var i = span.Length - 1; i >= 0; i--)
+        {
+            ref var p = ref span[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                // Order does not matter to drawing, so the last particle takes the dead one's place.
+                var last = live.Count - 1;
+                span[i] = span[last];
+                live.RemoveAt(last);
+                continue;
+            }
+            p.velocity += fall;
+            p.position += p.velocity * dt;
+            var life = p.age / p.lifetime;
+            p.size = shrink ? p.startSize * (1f - life) : p.startSize;
+            var left = 1f - life;
+            var alpha = fade > 0f && left < fade ? left / fade : 1f;
+            p.color = p.startColor with { a = p.startColor.a * alpha };
+        }
+    }
+
+    private void EmitOverTime(float dt)
+    {
+        var length = loop ? Math.Max(duration, MinLoopDuration) : duration;
+        var remaining = dt;
+        while (remaining > 0f)
+        {
+            var step = Math.Min(remaining, length - _emitTime);
+            if (rate > 0f && step > 0f)
+            {
+                _emitCarry += rate * step;
+                var n = (int)_emitCarry;
+                _emitCarry -= n;
+                Emit(n);
+            }
+            _emitTime += step;
+            remaining -= step;
+            if (_emitTime < length) return;
+            if (!loop)
+            {
+                _emitting = false;
+                return;
+            }
+            _emitTime = 0f;
+            Emit(burst);
+        }
+    }
+
+    private Particle NewParticle(Vector3 origin, Quaternion turn)
+    {
+        var r = _random;
+        Vector3 offset, direction;
+        switch (shape)
+        {
+            case ParticleShape.Cone:
+            {
+                var cosMax = MathF.Cos(Math.Clamp(coneAngle, 0f, 180f) * MathX.Deg2Rad);
+                var cos = 1f - r.NextSingle() * (1f - cosMax);
+                var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+                var a = r.NextSingle() * MathF.Tau;
+                direction = new Vector3(sin * MathF.Cos(a), cos, sin * MathF.Sin(a));
+                var b = r.NextSingle() * MathF.Tau;
+                var d = shapeRadius * MathF.Sqrt(r.NextSingle());
+                offset = new Vector3(d * MathF.Cos(b), 0f, d * MathF.Sin(b));
+                break;
+            }
+            case ParticleShape.Ring:
+            {
+                var a = r.NextSingle() * MathF.Tau;
+                var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                offset = outward * shapeRadius;
+                direction = Vector3.Normalize(outward + new Vector3(0f, RingLift, 0f));
+                break;
+            }
+            default:
+                direction = RandomDirection(r);
+                offset = direction * (shapeRadius * r.NextSingle());
+                break;
+        }
+        var speed = startSpeed * (1f + SpeedJitter * (2f * r.NextSingle() - 1f));
+        var size = startSize * (1f + SizeJitter * (2f * r.NextSingle() - 1f));
+        var life = lifetime * (ShortestLifeFraction + (1f - ShortestLifeFraction) * r.NextSingle());
+        return new Particle
+        {
+            position = origin + Vector3.Transform(offset, turn),
+            velocity = Vector3.Transform(direction, turn) * speed,
+            color = startColor,
+            startColor = startColor,
+            size = size,
+            startSize = size,
+            age = 0f,
+            lifetime = life,
+        };
+    }
+
+    private static Vector3 RandomDirection(Random r)
+    {
+        // Uniform over the sphere: a uniform height and a uniform turn around it.
+        var y = 2f * r.NextSingle() - 1f;
+        var ring = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+        var a = r.NextSingle() * MathF.Tau;
+        return new Vector3(ring * MathF.Cos(a), y, ring * MathF.Sin(a));
     }
 }
