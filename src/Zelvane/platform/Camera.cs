@@ -1,12 +1,36 @@
+using System.Numerics;
+
 namespace Zelvane.Platform;
 
-/// <summary>A perspective camera; the engine's main camera is the one the host draws through.</summary>
+/// <summary>
+/// A perspective camera; the engine's main camera is the one the host draws through and presses are cast from.
+///
+/// Conventions: world y is up; the camera looks along its <see cref="Transform.forward"/> (local +z) with its
+/// <see cref="Transform.up"/> up the screen. The view is right-handed, as <see cref="Matrix4x4.CreateLookAt"/>
+/// builds it: screen right is forward × up, so the camera's own <see cref="Transform.right"/> (local +x) shows on
+/// the left of the screen. This is exactly what a look-at camera with position, target = position + forward and
+/// up = transform.up shows (Raylib's Camera3D, for one). <see cref="fieldOfView"/> is vertical, in degrees.
+/// Screen points are in pixels with the origin at the bottom left and y up, over the engine's screen size.
+/// </summary>
 public sealed class Camera : Component
 {
     public float fieldOfView { get; set; } = 60f;
     public float nearClip { get; set; } = 0.1f;
     public float farClip { get; set; } = 500f;
     public Color backgroundColor { get; set; } = new(0.55f, 0.8f, 0.95f);
+
+    /// <summary>The running engine's main camera, if any.</summary>
+    public static Camera? main => Engine.CurrentOrNull?.mainCamera;
+
+    /// <summary>Screen width over height.</summary>
+    public float aspect
+    {
+        get
+        {
+            var (w, h) = ScreenSize();
+            return w / h;
+        }
+    }
 
     protected override void Awake()
     {
@@ -17,4 +41,85 @@ public sealed class Camera : Component
     {
         if (scene.engine.mainCamera == this) scene.engine.mainCamera = null;
     }
+
+    /// <summary>World to view space (row vectors, as <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> takes them);
+    /// in view space the camera looks down -z.</summary>
+    public Matrix4x4 ViewMatrix()
+    {
+        var t = transform;
+        var p = t.position;
+        return Matrix4x4.CreateLookAt(p, p + t.forward, t.up);
+    }
+
+    /// <summary>View to clip space for a screen of the given width over height, with depth 0 at the near plane and
+    /// 1 at the far plane (<see cref="Matrix4x4.CreatePerspectiveFieldOfView"/>). Hosts with a -1..1 depth range
+    /// build their own from the same field of view and clip distances.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
+        var near = SafeNear();
+        return Matrix4x4.CreatePerspectiveFieldOfView(SafeFieldOfView() * MathX.Deg2Rad, aspect, near, SafeFar(near));
+    }
+
+    /// <summary>The ray from the near plane through a screen pixel (origin bottom left, y up).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPixel)
+    {
+        var frame = Frame();
+        var (w, h) = ScreenSize();
+        var tanHalf = MathF.Tan(0.5f * SafeFieldOfView() * MathX.Deg2Rad);
+        var x = (2f * screenPixel.X / w - 1f) * tanHalf * (w / h);
+        var y = (2f * screenPixel.Y / h - 1f) * tanHalf;
+        // One unit along forward, so that scaling by the near distance lands on the near plane.
+        var through = frame.forward + frame.right * x + frame.up * y;
+        return new Ray(frame.position + through * SafeNear(), through);
+    }
+
+    /// <summary>
+    /// A world point on the screen: x, y in pixels (origin bottom left) and z its distance in front of the camera
+    /// along forward. A point with z at or below 0 is behind the camera and its x, y are not on the screen.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
+    {
+        var frame = Frame();
+        var (w, h) = ScreenSize();
+        var tanHalf = MathF.Tan(0.5f * SafeFieldOfView() * MathX.Deg2Rad);
+        var rel = worldPoint - frame.position;
+        var depth = Vector3.Dot(rel, frame.forward);
+        var d = MathF.Abs(depth) < 1e-12f ? 1e-12f : depth;
+        var ndcX = Vector3.Dot(rel, frame.right) / (d * tanHalf * (w / h));
+        var ndcY = Vector3.Dot(rel, frame.up) / (d * tanHalf);
+        return new Vector3((ndcX + 1f) * 0.5f * w, (ndcY + 1f) * 0.5f * h, depth);
+    }
+
+    /// <summary>The world point under a screen pixel (x, y) at distance z in front of the camera along forward.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screenPoint)
+    {
+        var frame = Frame();
+        var (w, h) = ScreenSize();
+        var tanHalf = MathF.Tan(0.5f * SafeFieldOfView() * MathX.Deg2Rad);
+        var x = (2f * screenPoint.X / w - 1f) * tanHalf * (w / h);
+        var y = (2f * screenPoint.Y / h - 1f) * tanHalf;
+        return frame.position + (frame.forward + frame.right * x + frame.up * y) * screenPoint.Z;
+    }
+
+    private (Vector3 position, Vector3 forward, Vector3 right, Vector3 up) Frame()
+    {
+        var t = transform;
+        var forward = t.forward;
+        var up = t.up;
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        return (t.position, forward, right, Vector3.Cross(right, forward));
+    }
+
+    private (float width, float height) ScreenSize()
+    {
+        var e = scene.engine;
+        return (Math.Max(1, e.screenWidth), Math.Max(1, e.screenHeight));
+    }
+
+    private float SafeFieldOfView() => float.IsNaN(fieldOfView) ? 60f : Math.Clamp(fieldOfView, 0.01f, 179f);
+
+    private float SafeNear() => nearClip > 0f && float.IsFinite(nearClip) ? nearClip : 0.01f;
+
+    private float SafeFar(float near) => farClip > near && float.IsFinite(farClip) ? farClip : near + 1000f;
 }

@@ -1,0 +1,42 @@
+using System.Runtime.CompilerServices;
+using Zelvane.Platform;
+
+namespace Zelvane;
+
+/// <summary>
+/// The lookup behind both singleton bases. Each base keeps its own <see cref="SingletonLookup{T}"/> per component
+/// type, so their caches are separate; the cache is kept per engine, so a new engine (a new test host) never sees
+/// the component of an earlier one.
+/// </summary>
+internal sealed class SingletonLookup<T> where T : Component, new()
+{
+    private readonly ConditionalWeakTable<Engine, StrongBox<T?>> _instance = new();
+    private readonly object _lock = new();
+
+    public T Get()
+    {
+        lock (_lock)
+        {
+            var engine = Engine.Current;
+            var box = _instance.GetOrCreateValue(engine);
+            if (box.Value.Exists()) return box.Value!;
+
+            var scene = engine.scene;
+            box.Value = scene.FindFirst<T>();
+            if (scene.Count<T>() > 1)
+            {
+                Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopening the scene might fix it.");
+            }
+            else if (box.Value == null)
+            {
+                var holder = new SceneObject(scene, "(singleton) " + typeof(T).FullName);
+                box.Value = holder.AddComponent<T>();
+            }
+            else
+            {
+                Log.Info("[Singleton] Using instance already created: " + box.Value.gameObject.name);
+            }
+            return box.Value!;
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Zelvane.Platform;
+
+namespace Zelvane.Tests.Util;
+
+/// <summary>Collects the diagnostic log while it is alive and keeps standard error quiet.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly bool _wasToStdErr;
+
+    public LogCapture()
+    {
+        _wasToStdErr = Log.toStandardError;
+        Log.toStandardError = false;
+        Log.lineWritten += OnLine;
+    }
+
+    public List<(string level, string text)> lines { get; } = new();
+
+    public IEnumerable<string> errors => lines.Where(l => l.level == "error").Select(l => l.text);
+
+    public IEnumerable<string> infos => lines.Where(l => l.level == "info").Select(l => l.text);
+
+    private void OnLine(string level, string text)
+    {
+        lock (lines) lines.Add((level, text));
+    }
+
+    public void Dispose()
+    {
+        Log.lineWritten -= OnLine;
+        Log.toStandardError = _wasToStdErr;
+    }
+}
