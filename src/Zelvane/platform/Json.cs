@@ -1,0 +1,60 @@
+using System.Text.Json;
+
+namespace Zelvane.Platform;
+
+/// <summary>
+/// JSON for plain records with public fields: fields included, enumerations as integers, compact output
+/// (no whitespace), names exactly as declared. Unknown keys are ignored on reading; absent keys leave the
+/// field as the record's constructor set it.
+/// </summary>
+public static class Json
+{
+    public static JsonSerializerOptions options { get; } = MakeOptions();
+
+    private static JsonSerializerOptions MakeOptions()
+    {
+        var o = new JsonSerializerOptions(JsonSerializerDefaults.General)
+        {
+            IncludeFields = true,
+            WriteIndented = false,
+            PropertyNameCaseInsensitive = false,
+        };
+        o.MakeReadOnly(populateMissingResolver: true);
+        return o;
+    }
+
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, options);
+
+    /// <summary>Reads a record; a leading byte-order mark is accepted. Throws <see cref="JsonException"/> on text that
+    /// is not JSON of this shape; the JSON literal null gives null.</summary>
+    public static T? FromJson<T>(string text) => JsonSerializer.Deserialize<T>(StripBom(text), options);
+
+    /// <summary>Reads a record without throwing: false, with the reason, for empty, malformed or null text.</summary>
+    public static bool TryFromJson<T>(string? text, out T? value, out string? error)
+    {
+        value = default;
+        error = null;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = "empty text";
+            return false;
+        }
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(StripBom(text), options);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            error = e.Message;
+            return false;
+        }
+        if (value is null)
+        {
+            error = "null";
+            return false;
+        }
+        return true;
+    }
+
+    private static string StripBom(string text) => text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+}
