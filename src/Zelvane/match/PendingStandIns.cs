@@ -3,24 +3,7 @@ using Zelvane.Platform;
 
 namespace Zelvane;
 
-// Stand-ins for the sound player and the touch detector until they arrive; same names as theirs.
-public sealed class AudioContent { }
-
-public sealed class AudioSettings
-{
-    public AudioContent winATower = new(), loseATower = new(), tapTower = new(), lockedInATower = new(), endDrag = new(), cutLink = new();
-}
-
-public sealed class AudioHandler : Component
-{
-    public AudioSettings audioSettings = new();
-    private static AudioHandler? _one;
-
-    public static AudioHandler instance => _one.Exists() && _one!.scene.engine == Engine.Current ? _one : _one = new SceneObject("sound").AddComponent<AudioHandler>();
-
-    public void Play(AudioContent? entry) { }
-}
-
+// Stand-in for the touch detector until it arrives; same names as its own.
 public sealed class InputManager : SingletonBehavior<InputManager>
 {
     public Action? onTouchEnded;
