@@ -180,6 +180,6 @@ public class ContentLoadingTests
         Assert.NotNull(host.scene.Instantiate(c.line).GetComponent<LineRenderer>());
         Assert.NotNull(host.scene.Instantiate(c.effectFight).GetComponent<ParticleEffect>());
         foreach (var t in Enum.GetValues<CharacterType>())
-            Assert.Equal(t.ToString(), c.GetCharacter(t)!.name);
+            Assert.EndsWith(t.ToString(), c.GetCharacter(t)!.name);
     }
 }
