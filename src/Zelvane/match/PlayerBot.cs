@@ -27,6 +27,9 @@ public sealed class PlayerBot
     /// <summary>Population a tower keeps for itself when it sends runners out.</summary>
     public const int RESERVE = 3;
 
+    /// <summary>An attack that would take longer than this to break through is called off.</summary>
+    public const float GIVE_UP_SECONDS = 12f;
+
     private readonly Map _map;
     private readonly ColorCode _color;
     private readonly Dictionary<(CityTower, CityTower), bool> _sight = new();
@@ -280,7 +283,7 @@ public sealed class PlayerBot
                 if (_feeds.Contains((s, to)))
                 {
                     // A feeding line runs while the source has plenty and the target is still nearer the fighting.
-                    if (s.currentPopulation < MaxOf(s) * 0.4f || to.data.code != _color ||
+                    if (s.currentPopulation < MaxOf(s) - 3 || to.data.code != _color ||
                         _front.GetValueOrDefault(to, float.MaxValue) >= _front.GetValueOrDefault(s, float.MaxValue))
                     {
                         _feeds.Remove((s, to));
@@ -309,7 +312,10 @@ public sealed class PlayerBot
         }
     }
 
-    /// <summary>The towers that attack this target cannot bring what it still holds and keeps gaining.</summary>
+    /// <summary>
+    /// The towers that attack this target cannot take it soon: what they hold is not enough and they do not
+    /// out-grow it quickly. They are better off filling up again: a full tower grows several times faster.
+    /// </summary>
     private bool Hopeless(CityTower target, int left)
     {
         if (left <= 0) return false;
@@ -318,11 +324,13 @@ public sealed class PlayerBot
         foreach (var s in _mine)
         {
             if (!s.listOutput.Contains(target)) continue;
-            force += Math.Max(0, s.currentPopulation);
+            force += Math.Max(0, s.currentPopulation - RESERVE);
             rate += Growth(s);
         }
+        if (force >= left) return false;
         var gain = Growth(target) + In(target).friendly * 0.2f;
-        return force + rate * 4f < left + gain * 4f && gain >= rate;
+        if (rate <= gain) return true;
+        return (left - force) / (rate - gain) > GIVE_UP_SECONDS;
     }
 
     /// <summary>Every tower the bot could attack, cheapest for its worth first, and how near each own tower is to one.</summary>
@@ -399,7 +407,7 @@ public sealed class PlayerBot
     {
         foreach (var s in _mine)
         {
-            if (_busy.Contains(s) || s.listOutput.Count > 0 || s.currentPopulation < MaxOf(s) * 0.8f) continue;
+            if (_busy.Contains(s) || s.listOutput.Count > 0 || s.currentPopulation < MaxOf(s) + 5) continue;
             var mine = _front.GetValueOrDefault(s, float.MaxValue);
             CityTower? best = null;
             var bestScore = float.MaxValue;
