@@ -9,6 +9,12 @@ public sealed class AIBrain
     public BrainKnowledge CurrentKnowledge = BrainKnowledge.BLIND;
     public BrainStrategy CurrentStrategy = BrainStrategy.FLEXIBLE;
     public List<PlayerInGame> listPlayers = new();
+
+    /// <summary>This colour's towers, refilled by the board every frame.</summary>
+    public List<CityTower> listTowers = new();
+
+    /// <summary>Every other tower, neutral ones included.</summary>
+    public List<CityTower> listOtherTowers = new();
     private float TIME_THINKING = 10f;
     private float _timeToThink;
     public const float DISTANCE_MODIFIER = 0.6f;
