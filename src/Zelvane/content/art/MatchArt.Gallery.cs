@@ -53,8 +53,8 @@ public static partial class MatchArt
                 GalleryCamera(scene, root, V(0, 4.6f, 5.2f), V(0, 0.5f, -0.3f), 50f);
                 break;
             case GalleryPage.Effects:
-                GalleryEffects(scene, root, V(0, 0, 1f), 1.5f, 2);
-                GalleryCamera(scene, root, V(0, 5.2f, 6.4f), V(0, 0.3f, 0), 50f);
+                GalleryEffects(scene, root, V(0, 0, 1.5f), 1.6f, 2);
+                GalleryCamera(scene, root, V(0, 6.5f, 6.5f), V(0, 0, -0.9f), 55f);
                 break;
             case GalleryPage.City:
             case GalleryPage.Snow:
@@ -206,7 +206,7 @@ public static partial class MatchArt
                 if (effects[i] == SnowFlake) o.transform.localPosition = at + V(0, 1f, 0);
             }
             root.GetComponent<GalleryLoop>()!.effects.Add(o);
-            Label(root, effects[i].name, at + V(0, -0.28f, 0.35f));
+            Label(root, effects[i].name, at + V(0, -0.28f, 0.55f), 0.12f);
         }
     }
 

@@ -95,7 +95,7 @@ public static partial class MatchArt
     {
         Shape(body, "torso", PrimitiveMesh.Sphere, Lit(chickenWhite), V(0, 0.17f, -0.01f), V(0.24f, 0.22f, 0.27f));
         Shape(body, "head", PrimitiveMesh.Sphere, Lit(white, texture: ArtTextures.Face(0.44f, 0.075f, 0.07f, chickenWhite, blush)), V(0, 0.32f, 0.05f), V(0.16f, 0.16f, 0.16f));
-        Shape(body, "comb", PrimitiveMesh.Box, Lit(comb), V(0, 0.41f, 0.04f), V(0.035f, 0.07f, 0.11f));
+        Shape(body, "comb", PrimitiveMesh.Sphere, Lit(comb, 0.1f), V(0, 0.405f, 0.045f), V(0.04f, 0.075f, 0.11f));
         Shape(body, "beak", PrimitiveMesh.Cone, Lit(beak), V(0, 0.31f, 0.145f), V(0.06f, 0.07f, 0.05f), V(90, 0, 0));
         Shape(body, "tail", PrimitiveMesh.Cone, Lit(chickenWhite), V(0, 0.26f, -0.14f), V(0.11f, 0.11f, 0.05f), V(-40, 0, 0));
         FeetPair(root, Lit(beak), Lit(beak), PrimitiveMesh.Box, V(0.03f, 0.08f, 0.04f), 0.05f, 0.04f);
