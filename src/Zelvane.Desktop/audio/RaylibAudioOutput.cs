@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the sound device, or gives the silent output (with one log line) when there is none.</summary>
     public static IAudioOutput Open()
     {
+        QuietAlsa();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -52,6 +53,30 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Log.Info($"sound device open: {SampleRate} Hz stereo");
         return output;
     }
+
+    /// <summary>
+    /// ALSA prints a screenful of errors on a machine without a sound card while the device is looked for; its
+    /// messages go to a handler that drops them (the outcome is logged once, here).
+    /// </summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            snd_lib_error_set_handler(&IgnoreAlsaMessage);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No ALSA on this machine: nothing to quieten.
+        }
+    }
+
+    // ALSA's handler is variadic; the extra arguments are simply not read.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void IgnoreAlsaMessage(byte* file, int line, byte* function, int err, byte* format) { }
+
+    [DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void> handler);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Fill(void* buffer, uint frames)
