@@ -39,6 +39,9 @@ public sealed class AIBrain
     private float TIME_THINKING;
     private float _timeToThink;
 
+    /// <summary>This brain's colour as the board's last refill showed it; none before the first refill with towers.</summary>
+    private ColorCode? _ownCode;
+
     /// <summary>Weight of the distance between two towers in every score.</summary>
     public const float DISTANCE_MODIFIER = 0.6f;
 
@@ -79,6 +82,8 @@ public sealed class AIBrain
     /// <summary>Called by the board every frame of play: counts down and, when due, thinks.</summary>
     public void Think()
     {
+        // The board has just refilled the lists, so the first own tower tells this brain's colour.
+        if (listTowers.Count > 0 && IsUsable(listTowers[0])) _ownCode = listTowers[0].data.code;
         if (IsFreeze) return;
         if (_timeToThink > 0f)
         {
@@ -103,8 +108,10 @@ public sealed class AIBrain
             foreach (var t in own)
             {
                 if (!IsUsable(t) || !e.listOutput.Contains(t)) continue;
-                // The lists date from the last refill; a pair that has come to share a colour since is no longer
-                // an attack, and a counter-line would only replace the other tower's line.
+                // The lists date from the last refill and a runner may have captured a tower since: a tower that is
+                // no longer ours must not act for us, and a pair that now shares a colour is no longer an attack
+                // (a counter-line would only replace the other tower's line).
+                if (_ownCode.HasValue && t.data.code != _ownCode.Value) continue;
                 if (t.data.code == e.data.code) continue;
                 if (t.IsAvailableToConnect(e)) t.CreateConnectionTower(e);
             }
