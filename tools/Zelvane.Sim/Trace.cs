@@ -11,6 +11,10 @@ public static class Trace
         var level = o.Int("level", 1) ;
         var seed = o.Int("seed", LadderRun.SeedOf(level, 0));
         var every = o.Float("every", 5f);
+        Zelvane.Platform.Log.lineWritten += (lv, text) =>
+        {
+            if (lv == "error") Console.WriteLine("[error] " + text);
+        };
         using var match = new BotMatch(level, seed);
         var map = match.map;
         if (map == null) return 1;

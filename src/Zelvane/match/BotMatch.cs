@@ -8,7 +8,8 @@ public sealed record BotMatchResult(int levelIdx, int seed, bool won, bool lost,
 
 /// <summary>
 /// One level played by the <see cref="PlayerBot"/> on a headless host of its own, on frames of exactly one fixed
-/// step. The game's generator is seeded before the board is set up, so the same level and seed give the same
+/// step. The game manager starts first, as in the game; the game's generator is seeded after that and before the
+/// board is set up, so the same level and seed give the same
 /// match, move for move. One match per thread at a time: the engine belongs to the thread that made it.
 /// </summary>
 public sealed class BotMatch : IDisposable
@@ -20,6 +21,9 @@ public sealed class BotMatch : IDisposable
         this.levelIdx = levelIdx;
         this.seed = seed;
         host = new HeadlessHost();
+        // The game manager starts on the first frame (player record, home screen); the match begins after it.
+        _ = ZelvaneManager.Instance;
+        host.StepFixed();
         GameRandom.For(host.engine).Reset(seed);
         map = MatchBootstrap.Start(host.scene, levelIdx);
         bot = map == null ? null : new PlayerBot(map, ColorCode.BLUE);
