@@ -62,8 +62,7 @@ public static class Bench
         while (played < seconds)
         {
             using var host = new HeadlessHost();
-            GameRandom.For(host.engine).Reset(7 + matches);
-            var map = StartBoard(host, BusyBoard(), OPPONENT_LEVEL);
+            var map = StartBoard(host, BusyBoard(), OPPONENT_LEVEL, 7 + matches);
             var bot = new PlayerBot(map, ColorCode.BLUE);
             matches++;
             var manager = ZelvaneManager.Instance;
@@ -83,9 +82,12 @@ public static class Bench
         return new Busy(played, wall.Elapsed.TotalSeconds, frames, allocated, peak, matches);
     }
 
-    private static Map StartBoard(HeadlessHost host, LevelBoard board, int opponentLevel)
+    private static Map StartBoard(HeadlessHost host, LevelBoard board, int opponentLevel, int seed)
     {
+        // As in the game: the game manager starts on the first frame, the match after it.
         var manager = ZelvaneManager.Instance;
+        host.StepFixed();
+        GameRandom.For(host.engine).Reset(seed);
         manager.CurrentLevelIdx = opponentLevel;
         manager.playerData.currentLevelIdx = opponentLevel;
         var level = host.scene.Instantiate(LevelTemplateBuilder.Build(board, "BenchBoard"));
@@ -105,7 +107,7 @@ public static class Bench
             {
                 x = x, z = z, data = new TowerData
                 {
-                    code = code, maxBlock = 30, speed = 3f, startPopulation = 120, timeSpawnInterval = 0.3f,
+                    code = code, maxBlock = 40, speed = 3f, startPopulation = 400, timeSpawnInterval = 0.3f,
                     characterSpeed = 1.5f, IsDefense = defense, IsAttack = attack, characterType = CharacterType.CHICKEN,
                 },
             });
@@ -146,15 +148,17 @@ public static class Bench
                     characterSpeed = walk, characterType = CharacterType.CHICKEN,
                 },
             });
-        // A line carries travel time / interval runners; pick the interval for the wanted total.
+        // A line carries travel time / interval runners; pick the interval for the wanted total. The sources hold
+        // far more than their maximum, so they send on the short interval (0.35 of it) with one runner in four
+        // doubled: 1.25 runners every 0.35 interval.
         var travel = 0.0;
         foreach (var a in xs)
         foreach (var c in xs)
             travel += Math.Sqrt((a - c) * (a - c) + 64) / walk;
-        var interval = (float)(travel / target);
+        var interval = (float)(travel / target * 1.25 / LineConnect.FULL_INTERVAL_FACTOR);
         foreach (var t in b.listTowers) t.data.timeSpawnInterval = interval;
 
-        var map = StartBoard(host, b, 1);
+        var map = StartBoard(host, b, 1, 1);
         for (var i = 0; i < 4; i++)
         for (var j = 4; j < 8; j++)
             map.listCities[i].CreateConnectionTower(map.listCities[j]);
