@@ -35,6 +35,27 @@ public static class CameraRig
         return anim;
     }
 
+    /// <summary>
+    /// Makes the "Intro" state end on the view a level asks for (its camera placement, in the level's space) and
+    /// sets the camera's field of view to match. Without a placement the state keeps its last flight.
+    /// </summary>
+    public static void AimIntroAt(Animator? cameraAnim, LevelCameraPlacement? placement)
+    {
+        if (!cameraAnim.Exists() || !placement.Exists()) return;
+        var toPos = placement!.transform.TransformPoint(placement.position);
+        var target = placement.transform.TransformPoint(placement.target);
+        if ((target - toPos).LengthSquared() < 1e-8f) return;
+        var fromPos = toPos + INTRO_OFFSET;
+        var toEuler = Animator.ToEulerDegrees(MathX.LookRotation(target - toPos));
+        var fromEuler = Animator.ToEulerDegrees(MathX.LookRotation(target - fromPos));
+        cameraAnim!.AddState(Intro(ZelvaneManager.INTRO_SECONDS, fromPos, toPos, fromEuler, toEuler));
+        var camera = cameraAnim.GetComponent<Camera>();
+        if (camera != null) camera.fieldOfView = placement.fieldOfView;
+    }
+
+    /// <summary>Where the intro starts, from the view it ends on: higher, further back and off to one side.</summary>
+    public static readonly Vector3 INTRO_OFFSET = new(8f, 16f, -10f);
+
     /// <summary>A flight from one pose to another, slowing down as it arrives.</summary>
     public static AnimationClip Intro(float length, Vector3 fromPos, Vector3 toPos, Vector3 fromEuler, Vector3 toEuler)
     {

@@ -129,6 +129,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         }
         map.Setup(playerData.selectedColor, playerData.selectedCharacter);
         AudioHandler.instance.StopBGM();
+        CameraRig.AimIntroAt(cameraAnim, copy.GetComponentInChildren<LevelCameraPlacement>(includeInactive: true));
         cameraAnim?.Play("Intro");
         _introPending = true;
         Invoke(EndIntro, INTRO_SECONDS);

@@ -94,7 +94,6 @@ public sealed class LevelView : Component
         var grid = Ui.ScrollGrid(area.gameObject, new Vector2(300, 360), new Vector2(45, 45), 3);
         view.pivot = grid.content!.gameObject;
 
-        root.SetActive(false);
         return view;
     }
 }

@@ -102,7 +102,6 @@ public sealed class SkinView : Component
         var area = Ui.Rect(layer, "ListArea").Stretch(60, 60, 60, 280);
         var grid = Ui.ScrollGrid(area.gameObject, new Vector2(280, 320), new Vector2(40, 40), 3);
         view.pivotList = grid.content!.gameObject;
-        root.SetActive(false);
         return view;
     }
 }
