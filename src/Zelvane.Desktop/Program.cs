@@ -1,9 +1,56 @@
+using Zelvane.Platform;
+
 namespace Zelvane.Desktop;
 
+/// <summary>
+/// The desktop program: checks for a display, opens the window and runs the demo scene (the start until the
+/// game's own start-up exists), or measures drawing with --bench.
+/// </summary>
 public static class Program
 {
+    public const int NoDisplayExitCode = 2;
+
     public static int Main(string[] args)
     {
-        return 0;
+        var options = LaunchOptions.Parse(args);
+        if (options.error != null)
+        {
+            Console.Error.WriteLine($"{options.error}\n{LaunchOptions.Usage}");
+            return 64;
+        }
+
+        // Before the window library is touched: without a display it would only fail deep inside.
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"Zelvane needs a graphical display ({problem}).");
+            return NoDisplayExitCode;
+        }
+
+        var dataDir = DataDirectory.Default();
+        Log.AttachFile(dataDir.PathOf("zelvane.log"));
+        Log.Info("Zelvane desktop starting");
+
+        NativeMemory.KeepLargeBlocks();
+        using var host = new DesktopHost(dataDir);
+        if (!host.Open(vsync: !options.bench))
+        {
+            Console.Error.WriteLine("Zelvane needs a graphical display (the window could not be opened).");
+            return NoDisplayExitCode;
+        }
+        try
+        {
+            if (options.bench) return Bench.Run(host, options);
+            DemoScene.Build(host.engine.scene);
+            host.drawOverlay = h => h.engine.scene.FindFirst<DemoButton>()?.Draw(h);
+            host.Run(options.quitAfterFrames);
+            return 0;
+        }
+        finally
+        {
+            host.Close();
+            Log.Info("Zelvane desktop closed");
+            Log.DetachFile();
+        }
     }
 }

@@ -151,19 +151,14 @@ public class ContentLoadingTests
     }
 
     [Fact]
-    public void With_no_playable_board_a_built_in_one_stands_in()
+    public void With_no_playable_board_a_built_in_one_stands_in_at_level_0()
     {
         using var log = new LogCapture();
-        var files = new Dictionary<string, string?>
-        {
-            ["content/levels/level_000.json"] = """{ "towers": [] }""",
-            ["content/levels/level_001.json"] = null,
-            ["content/levels/level_002.json"] = null,
-        };
+        var files = BuiltInResources.List("content/levels/").ToDictionary(p => p, _ => (string?)null);
+        files["content/levels/level_000.json"] = """{ "towers": [] }""";
         var c = ConfigurationLoader.Load(ContentSource.BuiltInWith(files));
         Assert.Single(c.listLevels);
-        Assert.Contains(log.errors, e => e.StartsWith("content/levels/level_000.json: no tower"));
-        Assert.Contains(log.errors, e => e.StartsWith("content/levels/: no playable level board"));
+        Assert.Contains(log.errors, e => e == "content/levels/level_000.json: no tower; level 0 plays the built-in stand-in board");
         // The ladder only keeps levels that have a board.
         Assert.Equal(new[] { 0 }, c.listLevelData.Select(l => l.levelIdx));
 

@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Zelvane.Platform;
+
+namespace Zelvane.Desktop;
+
+/// <summary>
+/// The desktop window around one engine: it opens the window, runs the frame loop (input, engine frame,
+/// drawing), reports focus changes and closing to the game and remembers the window's size and place.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private readonly DataDirectory _dataDir;
+    private readonly WindowSettings _settings;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile bool _quitRequested;
+    private SceneRenderer? _renderer;
+    private FontSet? _fonts;
+    private bool _focused = true;
+    private int _appliedFrameRate = -1;
+    private bool _vsync;
+
+    public DesktopHost(DataDirectory dataDir)
+    {
+        _dataDir = dataDir;
+        _settings = WindowSettings.Load(dataDir);
+    }
+
+    public Engine engine { get; private set; } = null!;
+    public FontSet fonts => _fonts!;
+    public SceneRenderer renderer => _renderer!;
+
+    /// <summary>Called after the engine frame, inside drawing, after the scene and interface (for the demo's own overlay).</summary>
+    public Action<DesktopHost>? drawOverlay { get; set; }
+
+    /// <summary>Opens the window and makes the engine. Returns false (after logging why) when no window could be made.</summary>
+    public bool Open(bool vsync)
+    {
+        _vsync = vsync;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling is nearly free on a graphics card but costs a software rasteriser a fifth of its frame.
+        var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be opened (no OpenGL 3.3 on this display?)");
+            return false;
+        }
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        PlaceWindow();
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        {
+            _signals.Add(PosixSignalRegistration.Create(sig, ctx =>
+            {
+                ctx.Cancel = true;
+                _quitRequested = true;
+            }));
+        }
+
+        _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "fonts"));
+        _renderer = new SceneRenderer(_fonts, PrimitiveSource.Geometry);
+        engine = new Engine(EngineServices.Desktop(new NullAudioOutput(), new DesktopLinkOpener(), _dataDir));
+        engine.screenWidth = Raylib.GetScreenWidth();
+        engine.screenHeight = Raylib.GetScreenHeight();
+        Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, {GraphicsProbe.Renderer()}, antialiasing {(antialias ? "on" : "off")}");
+        return true;
+    }
+
+    private void PlaceWindow()
+    {
+        if (_settings.x is not { } x || _settings.y is not { } y) return;
+        // Only where some monitor would still show the title bar.
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            var w = Raylib.GetMonitorWidth(m);
+            var h = Raylib.GetMonitorHeight(m);
+            if (x + 40 >= p.X && x < p.X + w - 40 && y >= p.Y && y < p.Y + h - 40)
+            {
+                Raylib.SetWindowPosition(x, y);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Runs frames until the window is closed, a quit signal arrives or <paramref name="maxFrames"/> ran (0 = no limit).</summary>
+    public void Run(int maxFrames = 0, Action<int>? afterFrame = null)
+    {
+        var frame = 0;
+        var ready = false;
+        while (!_quitRequested && !Raylib.WindowShouldClose())
+        {
+            Frame();
+            if (!ready)
+            {
+                ready = true;
+                Console.WriteLine("ready");
+            }
+            frame++;
+            afterFrame?.Invoke(frame);
+            if (maxFrames > 0 && frame >= maxFrames) break;
+        }
+    }
+
+    /// <summary>One frame: focus, input, the engine's frame, drawing.</summary>
+    public void Frame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        TrackFocus();
+        ApplyFrameRate();
+
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        engine.screenWidth = w;
+        engine.screenHeight = h;
+        DesktopInput.Read(engine.input, h);
+        var t0 = Stopwatch.GetTimestamp();
+        engine.RunFrame(Raylib.GetFrameTime());
+        var t1 = Stopwatch.GetTimestamp();
+
+        Raylib.BeginDrawing();
+        if (!Raylib.IsWindowMinimized())
+        {
+            _renderer!.Draw(engine, w, h);
+            drawOverlay?.Invoke(this);
+        }
+        var t2 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        lastFrameParts = (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
+    }
+
+    /// <summary>Milliseconds of the last frame spent in the engine, in building the drawing, and in finishing and showing it.</summary>
+    public (double engine, double draw, double present) lastFrameParts { get; private set; }
+
+    private void TrackFocus()
+    {
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused == _focused) return;
+        _focused = focused;
+        if (!focused) engine.input.CancelTouch();
+        engine.ReportPause(!focused);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = engine.targetFrameRate;
+        if (fps == _appliedFrameRate) return;
+        _appliedFrameRate = fps;
+        Raylib.SetTargetFPS(_vsync ? Math.Max(0, fps) : 0);
+    }
+
+    /// <summary>F11: borderless fullscreen on the current monitor and back to the remembered window.</summary>
+    private void ToggleFullscreen()
+    {
+        if (!_settings.fullscreen) RememberWindow();
+        Raylib.ToggleBorderlessWindowed();
+        _settings.fullscreen = !_settings.fullscreen;
+    }
+
+    private void RememberWindow()
+    {
+        if (_settings.fullscreen || Raylib.IsWindowMinimized()) return;
+        _settings.width = Raylib.GetScreenWidth();
+        _settings.height = Raylib.GetScreenHeight();
+        var p = Raylib.GetWindowPosition();
+        _settings.x = (int)p.X;
+        _settings.y = (int)p.Y;
+        _settings.Sanitise();
+    }
+
+    /// <summary>Tells the game it is closing, keeps the window's size and place, closes the window.</summary>
+    public void Close()
+    {
+        if (engine != null)
+        {
+            engine.ReportQuit();
+            RememberWindow();
+            _settings.fullscreen = false;
+            _settings.Save(_dataDir);
+        }
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _signals) s.Dispose();
+        _signals.Clear();
+        _renderer?.Dispose();
+        _renderer = null;
+        _fonts?.Dispose();
+        _fonts = null;
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    /// <summary>Wall-clock milliseconds of a frame, for the benchmark.</summary>
+    public double TimedFrame()
+    {
+        var t = Stopwatch.GetTimestamp();
+        Frame();
+        return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+    }
+}
+
+/// <summary>Opens links with the desktop's opener (xdg-open); only http and https links are let through.</summary>
+internal sealed class DesktopLinkOpener : ILinkOpener
+{
+    public void Open(Uri link)
+    {
+        if (link == null || !link.IsAbsoluteUri || (link.Scheme != Uri.UriSchemeHttps && link.Scheme != Uri.UriSchemeHttp))
+        {
+            Log.Error($"link not opened (only http and https): {link}");
+            return;
+        }
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(link.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Error($"cannot open link {link}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Zelvane.Desktop;
+
+/// <summary>What the command line asks for: the demo scene, a drawing benchmark, or the game.</summary>
+internal sealed class LaunchOptions
+{
+    public bool demo { get; private set; }
+    public bool bench { get; private set; }
+
+    /// <summary>Frames the benchmark measures.</summary>
+    public int benchFrames { get; private set; } = 600;
+
+    /// <summary>Objects the benchmark draws.</summary>
+    public int benchObjects { get; private set; } = 2400;
+
+    /// <summary>The benchmark draws a mix of boxes, cylinders, spheres and capsules instead of boxes only.</summary>
+    public bool benchMixed { get; private set; }
+
+    /// <summary>Quit by itself after this many frames (0 = run until closed).</summary>
+    public int quitAfterFrames { get; private set; }
+
+    public string? error { get; private set; }
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--demo":
+                    o.demo = true;
+                    break;
+                case "--bench":
+                    o.bench = true;
+                    if (i + 1 < args.Count && TryCount(args[i + 1], out var frames))
+                    {
+                        o.benchFrames = frames;
+                        i++;
+                    }
+                    break;
+                case "--objects":
+                    if (i + 1 < args.Count && TryCount(args[i + 1], out var n)) { o.benchObjects = n; i++; }
+                    else o.error = "--objects needs a positive number";
+                    break;
+                case "--mixed":
+                    o.benchMixed = true;
+                    break;
+                case "--frames":
+                    if (i + 1 < args.Count && TryCount(args[i + 1], out var q)) { o.quitAfterFrames = q; i++; }
+                    else o.error = "--frames needs a positive number";
+                    break;
+                default:
+                    o.error = $"unknown option '{args[i]}'";
+                    break;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryCount(string s, out int n) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
+
+    public const string Usage =
+        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed]] [--frames N]";
+}

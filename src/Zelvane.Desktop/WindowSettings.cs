@@ -1,0 +1,74 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Zelvane.Platform;
+
+namespace Zelvane.Desktop;
+
+/// <summary>The window's size and place, kept in "window.json" in the data directory between runs.</summary>
+internal sealed class WindowSettings
+{
+    public const string FileName = "window.json";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinWidth = 240;
+    public const int MinHeight = 320;
+
+    public int width { get; set; } = DefaultWidth;
+    public int height { get; set; } = DefaultHeight;
+
+    /// <summary>Top-left corner on the desktop; absent until the window has been placed once.</summary>
+    public int? x { get; set; }
+    public int? y { get; set; }
+
+    public bool fullscreen { get; set; }
+
+    /// <summary>Multisampled edges: on, off, or absent to decide by the machine (off for software rendering).</summary>
+    public bool? antialias { get; set; }
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    /// <summary>Reads the file; a missing or broken file gives the defaults (a broken one is logged).</summary>
+    public static WindowSettings Load(DataDirectory dir)
+    {
+        try
+        {
+            if (!dir.Exists(FileName)) return new WindowSettings();
+            var s = JsonSerializer.Deserialize<WindowSettings>(dir.ReadAllText(FileName), Json) ?? new WindowSettings();
+            s.Sanitise();
+            return s;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"window settings unreadable, using defaults: {e.Message}");
+            return new WindowSettings();
+        }
+    }
+
+    public void Save(DataDirectory dir)
+    {
+        try
+        {
+            dir.WriteAllTextAtomic(FileName, JsonSerializer.Serialize(this, Json));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"window settings not saved: {e.Message}");
+        }
+    }
+
+    /// <summary>Keeps sizes in a sane range, whatever the file said.</summary>
+    public void Sanitise()
+    {
+        if (width < MinWidth || width > 16384) width = DefaultWidth;
+        if (height < MinHeight || height > 16384) height = DefaultHeight;
+        if (x is < -16384 or > 16384 || y is < -16384 or > 16384)
+        {
+            x = null;
+            y = null;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using Zelvane.Platform;
+using EngineColor = Zelvane.Platform.Color;
+
+namespace Zelvane.Desktop;
+
+/// <summary>
+/// Line renderers as camera-facing ribbons and particles as camera-facing round sprites, all fed to Raylib's
+/// vertex batch (one draw call per texture however many lines and particles there are).
+/// </summary>
+internal sealed class BillboardDrawer : IDisposable
+{
+    private Raylib_cs.Texture2D _dot;
+    private readonly List<Vector3> _sides = new();
+
+    public BillboardDrawer()
+    {
+        // A soft round spot for particles: full in the middle, fading at the rim.
+        var img = Raylib.GenImageGradientRadial(64, 64, 0.55f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.GenTextureMipmaps(ref _dot);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Trilinear);
+    }
+
+    /// <summary>Sets Raylib's batch to the scene camera; call <see cref="End3D"/> before 2D drawing resumes.</summary>
+    public static void Begin3D(in CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+    }
+
+    public static void End3D(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        // Back to Raylib's screen space: pixels, origin top left.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, width, height, 0, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    public void DrawLine(LineRenderer line, in CameraView view)
+    {
+        var pts = line.points;
+        var n = pts.Length;
+        if (n < 2) return;
+        var total = 0f;
+        for (var i = 1; i < n; i++) total += Vector3.Distance(pts[i - 1], pts[i]);
+        if (total <= 1e-6f) return;
+
+        // One side vector per point: across the line's direction there, facing the camera.
+        _sides.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var dir = pts[Math.Min(i + 1, n - 1)] - pts[Math.Max(i - 1, 0)];
+            var toCam = view.position - pts[i];
+            var side = Vector3.Cross(dir, toCam);
+            _sides.Add(side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : view.right);
+        }
+
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        var run = 0f;
+        for (var i = 0; i < n - 1; i++)
+        {
+            var seg = Vector3.Distance(pts[i], pts[i + 1]);
+            var t0 = run / total;
+            var t1 = (run + seg) / total;
+            run += seg;
+            if (seg <= 1e-7f) continue;
+            var w0 = MathX.LerpUnclamped(line.startWidth, line.endWidth, t0) * 0.5f;
+            var w1 = MathX.LerpUnclamped(line.startWidth, line.endWidth, t1) * 0.5f;
+            var c0 = EngineColor.Lerp(line.startColor, line.endColor, t0);
+            var c1 = EngineColor.Lerp(line.startColor, line.endColor, t1);
+            Vertex(pts[i] - _sides[i] * w0, c0, 0, t0);
+            Vertex(pts[i] + _sides[i] * w0, c0, 1, t0);
+            Vertex(pts[i + 1] + _sides[i + 1] * w1, c1, 1, t1);
+            Vertex(pts[i + 1] - _sides[i + 1] * w1, c1, 0, t1);
+        }
+        Rlgl.End();
+    }
+
+    public void DrawParticles(ParticleEffect effect, in CameraView view)
+    {
+        var list = effect.particles;
+        if (list.Count == 0) return;
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var r = view.right;
+        var u = view.up;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            if (p.size <= 0 || p.color.a <= 0) continue;
+            var h = p.size * 0.5f;
+            var a = r * h;
+            var b = u * h;
+            Vertex(p.position - a - b, p.color, 0, 1);
+            Vertex(p.position + a - b, p.color, 1, 1);
+            Vertex(p.position + a + b, p.color, 1, 0);
+            Vertex(p.position - a + b, p.color, 0, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+    }
+
+    private static void Vertex(Vector3 p, EngineColor c, float u, float v)
+    {
+        Rlgl.Color4ub(To8(c.r), To8(c.g), To8(c.b), To8(c.a));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static byte To8(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose() => Raylib.UnloadTexture(_dot);
+}

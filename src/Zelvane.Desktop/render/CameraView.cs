@@ -1,0 +1,117 @@
+using System.Numerics;
+using Zelvane.Platform;
+
+namespace Zelvane.Desktop;
+
+/// <summary>
+/// The frame's camera as matrices. The world is y-up with an object's forward on +z and its right on +x, so
+/// the view keeps the camera's right on the screen's right (a mirror compared with a right-handed view:
+/// triangles wind the other way on screen, which the mesh drawing accounts for).
+/// </summary>
+internal readonly struct CameraView
+{
+    public CameraView(Vector3 position, Quaternion rotation, float fieldOfViewDeg, float nearClip, float farClip, int width, int height)
+    {
+        this.position = position;
+        right = Vector3.Transform(Vector3.UnitX, rotation);
+        up = Vector3.Transform(Vector3.UnitY, rotation);
+        forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        this.width = Math.Max(1, width);
+        this.height = Math.Max(1, height);
+        this.nearClip = Math.Max(0.001f, nearClip);
+        this.farClip = Math.Max(this.nearClip * 2f, farClip);
+        fieldOfView = Math.Clamp(fieldOfViewDeg, 1f, 179f) * MathF.PI / 180f;
+        aspect = (float)this.width / this.height;
+
+        // Rows of the camera's frame in the numerics (row vector) convention: view space looks down -z.
+        var cameraToWorld = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            up.X, up.Y, up.Z, 0,
+            -forward.X, -forward.Y, -forward.Z, 0,
+            position.X, position.Y, position.Z, 1);
+        Matrix4x4.Invert(cameraToWorld, out var v);
+        view = v;
+        projection = Perspective(fieldOfView, aspect, this.nearClip, this.farClip);
+        viewProjection = view * projection;
+    }
+
+    public Vector3 position { get; }
+    public Vector3 right { get; }
+    public Vector3 up { get; }
+    public Vector3 forward { get; }
+    public int width { get; }
+    public int height { get; }
+    public float nearClip { get; }
+    public float farClip { get; }
+
+    /// <summary>Vertical field of view in radians.</summary>
+    public float fieldOfView { get; }
+    public float aspect { get; }
+    public Matrix4x4 view { get; }
+    public Matrix4x4 projection { get; }
+    public Matrix4x4 viewProjection { get; }
+
+    public static CameraView Of(Camera camera, int width, int height)
+    {
+        var t = camera.transform;
+        return new CameraView(t.position, t.rotation, camera.fieldOfView, camera.nearClip, camera.farClip, width, height);
+    }
+
+    /// <summary>The view used while the scene has no camera: the board's middle from above and behind.</summary>
+    public static CameraView Default(int width, int height)
+    {
+        var pos = new Vector3(0, 14, -11);
+        var rot = MathX.LookRotation(-pos);
+        return new CameraView(pos, rot, 60f, 0.1f, 500f, width, height);
+    }
+
+    /// <summary>An OpenGL perspective (depth -1..1) in the numerics convention.</summary>
+    private static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)
+    {
+        var f = 1f / MathF.Tan(fovY / 2);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2 * far * near / (near - far), 0);
+    }
+
+    /// <summary>Distance in front of the camera along its forward axis.</summary>
+    public float Depth(Vector3 world) => Vector3.Dot(world - position, forward);
+
+    /// <summary>
+    /// Screen point of a world point in pixels with the origin at the top left, and false when it lies behind
+    /// the camera.
+    /// </summary>
+    public bool ToScreen(Vector3 world, out Vector2 screen)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1), viewProjection);
+        if (clip.W <= 1e-5f)
+        {
+            screen = default;
+            return false;
+        }
+        var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        screen = new Vector2((ndc.X * 0.5f + 0.5f) * width, (0.5f - ndc.Y * 0.5f) * height);
+        return true;
+    }
+
+    /// <summary>Screen pixels per world unit at a given depth.</summary>
+    public float PixelsPerUnit(float depth) => height / (2f * MathF.Tan(fieldOfView / 2) * MathF.Max(depth, nearClip));
+
+    /// <summary>Whether a sphere may be seen (a cheap test against the view's side planes and depth range).</summary>
+    public bool MayContain(Vector3 centre, float radius)
+    {
+        var d = centre - position;
+        var z = Vector3.Dot(d, forward);
+        if (z < nearClip - radius || z > farClip + radius) return false;
+        var tanY = MathF.Tan(fieldOfView / 2);
+        var tanX = tanY * aspect;
+        var x = Vector3.Dot(d, right);
+        var y = Vector3.Dot(d, up);
+        // Distance from a side plane through the eye: |x| - z·tan over the plane normal's length.
+        if (MathF.Abs(x) - z * tanX > radius * MathF.Sqrt(1 + tanX * tanX)) return false;
+        if (MathF.Abs(y) - z * tanY > radius * MathF.Sqrt(1 + tanY * tanY)) return false;
+        return true;
+    }
+}

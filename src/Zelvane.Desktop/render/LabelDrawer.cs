@@ -1,0 +1,69 @@
+using System.Numerics;
+using Zelvane.Platform;
+using RlColor = Raylib_cs.Color;
+
+namespace Zelvane.Desktop;
+
+/// <summary>
+/// 3D text labels: each label's anchor is projected to the screen and its text drawn there with an outline,
+/// at the pixel size its world size has at that distance. Far labels are drawn first so near ones cover them.
+/// </summary>
+internal sealed class LabelDrawer
+{
+    private readonly FontSet _fonts;
+    private readonly List<(TextLabel3D label, Vector2 screen, float emPixels, float depth)> _queue = new();
+
+    public LabelDrawer(FontSet fonts) => _fonts = fonts;
+
+    public void Add(TextLabel3D label, in CameraView view)
+    {
+        if (string.IsNullOrEmpty(label.text) || label.size <= 0 || label.color.a <= 0) return;
+        var pos = label.transform.position;
+        var depth = view.Depth(pos);
+        if (depth <= view.nearClip || depth > view.farClip) return;
+        if (!view.ToScreen(pos, out var screen)) return;
+        var weight = label.bold ? FontWeight.Bold : FontWeight.SemiBold;
+        // The label's size is the height of a capital letter in world units.
+        var em = label.size / _fonts.Metrics(weight).capHeight * view.PixelsPerUnit(depth);
+        if (em < 3f || em > 1500f) return;
+        if (screen.X < -view.width || screen.X > 2 * view.width || screen.Y < -view.height || screen.Y > 2 * view.height) return;
+        _queue.Add((label, screen, em, depth));
+    }
+
+    /// <summary>Draws the queued labels in screen space and empties the queue.</summary>
+    public void Draw()
+    {
+        _queue.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        foreach (var (label, screen, em, _) in _queue)
+        {
+            var weight = label.bold ? FontWeight.Bold : FontWeight.SemiBold;
+            var lines = label.text.Replace("\r\n", "\n").Split('\n');
+            var lineHeight = _fonts.LineHeight(em, weight);
+            var m = _fonts.Metrics(weight);
+            // Centre the block of capitals on the anchor.
+            var capTopInLine = (m.lineGap * 0.5f + m.ascender - m.capHeight) * em;
+            var blockHeight = (lines.Length - 1) * lineHeight + m.capHeight * em;
+            var top = screen.Y - blockHeight / 2 - capTopInLine;
+            var outline = MathF.Max(1f, em * 0.06f);
+            var color = ToRl(label.color);
+            var outlineColor = ToRl(label.outlineColor);
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var w = _fonts.MeasureWidth(lines[i], em, weight);
+                var x = label.alignment switch
+                {
+                    TextAlign.Left => screen.X,
+                    TextAlign.Right => screen.X - w,
+                    _ => screen.X - w / 2,
+                };
+                _fonts.DrawLineOutlined(lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), em, weight, color, outlineColor, outline);
+            }
+        }
+        _queue.Clear();
+    }
+
+    internal static RlColor ToRl(Zelvane.Platform.Color c) =>
+        new(To8(c.r), To8(c.g), To8(c.b), To8(c.a));
+
+    private static byte To8(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using Raylib_cs;
+using Zelvane.Platform;
+using EngineTexture = Zelvane.Platform.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Zelvane.Desktop;
+
+/// <summary>
+/// Draws the scene's mesh renderers in batches: every copy of one mesh goes to the graphics card in one upload,
+/// and copies sharing mesh and texture are one instanced draw call. Opaque copies first, then transparent ones
+/// from back to front (runs of the same mesh and texture still share a call).
+/// </summary>
+internal sealed class MeshDrawer : IDisposable
+{
+    private sealed class Bucket
+    {
+        public required GpuMesh mesh;
+        public readonly Dictionary<uint, RawList<InstanceData>> opaque = new();
+        public readonly RawList<(uint texture, int start, int count)> groups = new();
+        public readonly RawList<InstanceData> upload = new();
+        public long frame;
+    }
+
+    private struct TransparentItem
+    {
+        public Bucket bucket;
+        public uint texture;
+        public float depth;
+        public InstanceData data;
+        public int slot;
+    }
+
+    private readonly LitShader _shader = new();
+    private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
+    private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose());
+    private readonly GpuCache<EngineTexture, RlTexture[]> _textures = new(t => Raylib.UnloadTexture(t[0]));
+    private readonly Dictionary<GpuMesh, Bucket> _buckets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Bucket> _active = new();
+    private readonly RawList<TransparentItem> _transparent = new();
+    private readonly Func<PrimitiveMesh, int, GeometryData> _primitiveGeometry;
+    private long _frame;
+
+    public MeshDrawer(Func<PrimitiveMesh, int, GeometryData> primitiveGeometry) => _primitiveGeometry = primitiveGeometry;
+
+    /// <summary>Draw calls and copies of the last frame, for the benchmark.</summary>
+    public int drawCalls { get; private set; }
+    public int instancesDrawn { get; private set; }
+
+    public GpuMesh Primitive(PrimitiveMesh kind, int detail = 0)
+    {
+        var i = (int)kind;
+        if ((uint)i >= (uint)_primitives.GetLength(0)) i = 0;
+        if (!PrimitiveSource.HasDetailLevels((PrimitiveMesh)i)) detail = 0;
+        detail = Math.Clamp(detail, 0, PrimitiveSource.DetailLevels - 1);
+        return _primitives[i, detail] ??= new GpuMesh(_primitiveGeometry((PrimitiveMesh)i, detail));
+    }
+
+    /// <summary>The mesh to draw; round built-in shapes small on screen take a coarser version.</summary>
+    private GpuMesh? MeshOf(MeshRenderer r, Vector3 centre, float scale, in CameraView view)
+    {
+        var c = r.customMesh;
+        if (c == null)
+        {
+            if (!PrimitiveSource.HasDetailLevels(r.mesh)) return Primitive(r.mesh);
+            var across = scale * view.PixelsPerUnit(view.Depth(centre));
+            return Primitive(r.mesh, PrimitiveSource.DetailFor(across));
+        }
+        if (c.vertices.Length == 0 || c.triangles.Length < 3) return null;
+        return _custom.Get(c, _frame, 0, m => new GpuMesh(new GeometryData(m.vertices, m.normals, m.uvs, ValidTriangles(m))));
+    }
+
+    private static float PrimitiveReach(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Plane => 7.08f,
+        PrimitiveMesh.Strip => 5.03f,
+        PrimitiveMesh.Capsule => 1.0f,
+        _ => 0.87f,
+    };
+
+    private static int[] ValidTriangles(CustomMesh m)
+    {
+        var t = m.triangles;
+        var n = m.vertices.Length;
+        var ok = new List<int>(t.Length);
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            if ((uint)t[i] >= n || (uint)t[i + 1] >= n || (uint)t[i + 2] >= n) continue;
+            ok.Add(t[i]);
+            ok.Add(t[i + 1]);
+            ok.Add(t[i + 2]);
+        }
+        if (ok.Count != t.Length) Log.Error($"mesh '{m.name}' has triangles pointing past its vertices; they are left out");
+        return ok.ToArray();
+    }
+
+    /// <summary>The card's texture for a material texture (uploaded again when its version changes).</summary>
+    public RlTexture TextureOf(EngineTexture t) => _textures.Get(t, _frame, t.version, k => new[] { TextureUpload.Upload(k) })[0];
+
+    private Bucket BucketOf(GpuMesh mesh)
+    {
+        if (!_buckets.TryGetValue(mesh, out var b))
+        {
+            b = new Bucket { mesh = mesh };
+            _buckets[mesh] = b;
+        }
+        if (b.frame != _frame)
+        {
+            b.frame = _frame;
+            foreach (var l in b.opaque.Values) l.Clear();
+            b.groups.Clear();
+            b.upload.Clear();
+            _active.Add(b);
+        }
+        return b;
+    }
+
+    public void BeginFrame()
+    {
+        _frame++;
+        _active.Clear();
+        _transparent.Clear();
+        drawCalls = 0;
+        instancesDrawn = 0;
+    }
+
+    /// <summary>Adds a renderer's copy to this frame's batches, unless it is out of view.</summary>
+    public void Add(MeshRenderer r, in CameraView view)
+    {
+        var mats = r.materials;
+        if (mats == null || mats.Length == 0 || mats[0] == null) return;
+        var mat = mats[0];
+        var m = r.transform.localToWorldMatrix;
+        var centre = m.Translation;
+        var scale = MathF.Sqrt(MathF.Max(
+            MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        // Built-in shapes fit in a sphere of radius 0.87 (the box's corners), except the long ones.
+        var reach = r.customMesh == null ? PrimitiveReach(r.mesh) : 0f;
+        if (reach > 0f && !view.MayContain(centre, reach * scale)) return;
+        var mesh = MeshOf(r, centre, scale, view);
+        if (mesh == null) return;
+        if (reach <= 0f && !view.MayContain(centre, mesh.boundingRadius * scale)) return;
+
+        var tex = mat.mainTexture != null ? TextureOf(mat.mainTexture).Id : Rlgl.GetTextureIdDefault();
+        var c = mat.color;
+        var data = new InstanceData
+        {
+            model = m,
+            color = new Vector4(c.r, c.g, c.b, mat.transparent ? c.a : 1f),
+            uvTransform = new Vector4(mat.mainTextureScale.X, mat.mainTextureScale.Y, mat.mainTextureOffset.X, mat.mainTextureOffset.Y),
+            flags = new Vector4(Math.Max(0f, mat.emission), mat.unlit ? 1f : 0f, 0, 0),
+        };
+        var bucket = BucketOf(mesh);
+        if (mat.transparent)
+        {
+            _transparent.Add(new TransparentItem { bucket = bucket, texture = tex, depth = view.Depth(centre), data = data });
+            return;
+        }
+        if (!bucket.opaque.TryGetValue(tex, out var list))
+        {
+            list = new RawList<InstanceData>();
+            bucket.opaque[tex] = list;
+        }
+        list.Add(data);
+    }
+
+    /// <summary>Uploads the batches and draws them: opaque first, then the transparent ones back to front.</summary>
+    public void Draw(in CameraView view, in SceneLight light)
+    {
+        // Far to near for blending; ties keep their order.
+        _transparent.span.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+
+        foreach (var b in _active)
+        {
+            foreach (var (tex, list) in b.opaque)
+            {
+                if (list.count == 0) continue;
+                b.groups.Add((tex, b.upload.count, list.count));
+                foreach (ref var d in list.span) b.upload.Add(d);
+            }
+        }
+        for (var i = 0; i < _transparent.count; i++)
+        {
+            ref var t = ref _transparent[i];
+            t.slot = t.bucket.upload.count;
+            t.bucket.upload.Add(t.data);
+        }
+        foreach (var b in _active) b.mesh.Upload(b.upload.span);
+
+        Rlgl.DrawRenderBatchActive();
+        _shader.Begin(view, light);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.ActiveTextureSlot(0);
+        foreach (var b in _active)
+        {
+            SetCulling(b.mesh);
+            foreach (var (tex, start, count) in b.groups.span)
+            {
+                Rlgl.EnableTexture(tex);
+                b.mesh.Draw(start, count);
+                drawCalls++;
+                instancesDrawn += count;
+            }
+        }
+
+        if (_transparent.count > 0)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            var i = 0;
+            while (i < _transparent.count)
+            {
+                var first = _transparent[i];
+                var n = 1;
+                while (i + n < _transparent.count && _transparent[i + n].bucket == first.bucket &&
+                       _transparent[i + n].texture == first.texture && _transparent[i + n].slot == first.slot + n) n++;
+                SetCulling(first.bucket.mesh);
+                Rlgl.EnableTexture(first.texture);
+                first.bucket.mesh.Draw(first.slot, n);
+                drawCalls++;
+                instancesDrawn += n;
+                i += n;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableTexture();
+        LitShader.End();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>
+    /// The view mirrors the world (see <see cref="CameraView"/>), so a mesh whose outside winds counter-clockwise
+    /// shows its outside as clockwise: those cull front faces. Meshes of mixed winding are drawn two-sided.
+    /// </summary>
+    private static void SetCulling(GpuMesh mesh)
+    {
+        if (mesh.winding == 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(mesh.winding > 0 ? 0 : 1);
+    }
+
+    /// <summary>Releases meshes and textures no longer drawn.</summary>
+    public void Sweep()
+    {
+        _custom.Sweep(_frame);
+        _textures.Sweep(_frame);
+        if (_frame % 600 == 0)
+        {
+            var stale = new List<GpuMesh>();
+            foreach (var (mesh, b) in _buckets)
+                if (_frame - b.frame > 600) stale.Add(mesh);
+            foreach (var s in stale) _buckets.Remove(s);
+        }
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        foreach (var p in _primitives) p?.Dispose();
+        _custom.Dispose();
+        _textures.Dispose();
+    }
+}
