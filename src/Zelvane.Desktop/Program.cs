@@ -41,8 +41,15 @@ public static class Program
         try
         {
             if (options.bench) return Bench.Run(host, options);
-            DemoScene.Build(host.engine.scene);
-            host.drawOverlay = h => h.engine.scene.FindFirst<DemoButton>()?.Draw(h);
+            if (options.demo)
+            {
+                DemoScene.Build(host.engine.scene);
+                host.drawOverlay = h => h.engine.scene.FindFirst<DemoButton>()?.Draw(h);
+            }
+            else
+            {
+                MatchBootstrap.Start(host.engine.scene);
+            }
             host.Run(options.quitAfterFrames);
             return 0;
         }
