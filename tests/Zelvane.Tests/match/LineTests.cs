@@ -122,6 +122,10 @@ public class LineTests
         Assert.Equal(CharacterState.RUN, runner.CurrentState);
         Assert.NotNull(runner.anim);
         Assert.Equal("Run", runner.anim!.currentState());
+        var model = runner.meshPivot!.transform.GetChild(0);
+        Assert.Equal(1f, model.forward.Z, 3); // it looks where it walks
+        var team = model.gameObject.GetComponentsInChildren<MeshRenderer>().First(r => r.gameObject.name == MatchArt.TEAM_PART);
+        Assert.Equal(Configuration.instance.blueColor.r, team.materials[0].color.r, 3);
         b.Seconds(3);
         Assert.Equal(0f, runner.transform.position.Z, 1); // half of 6 units at 1 unit a second
         Assert.Equal(5, target.currentPopulation);

@@ -62,7 +62,7 @@ public static partial class MatchArt
             }
             else
             {
-                Detail("band", PrimitiveMesh.Box, Lit(stone, texture: ArtTextures.Bevel), V(0, top - 0.02f, 0), V(w + 0.05f, 0.04f, w + 0.05f));
+                Detail("band", PrimitiveMesh.Box, Lit(stone, texture: ArtTextures.Bevel), V(0, top - 0.023f, 0), V(w + 0.05f, 0.04f, w + 0.05f));
                 var slitY = -0.015f;
                 Detail("slitsX1", PrimitiveMesh.Box, Lit(slit), V(-0.22f, slitY, 0), V(0.06f, 0.12f, poke));
                 Detail("slitsX2", PrimitiveMesh.Box, Lit(slit), V(0.22f, slitY, 0), V(0.06f, 0.12f, poke));
@@ -87,7 +87,7 @@ public static partial class MatchArt
         }
         else
         {
-            Detail("cornice", PrimitiveMesh.Box, Lit(trim, texture: ArtTextures.Bevel), V(0, top - 0.0175f, 0), V(w + 0.04f, 0.035f, w + 0.04f));
+            Detail("cornice", PrimitiveMesh.Box, Lit(trim, texture: ArtTextures.Bevel), V(0, top - 0.0205f, 0), V(w + 0.04f, 0.035f, w + 0.04f));
             windowY = -0.012f;
             windowH = 0.1f;
         }
