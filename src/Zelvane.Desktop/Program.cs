@@ -41,15 +41,8 @@ public static class Program
         try
         {
             if (options.bench) return Bench.Run(host, options);
-            if (options.demo)
-            {
-                DemoScene.Build(host.engine.scene);
-                host.drawOverlay = h => h.engine.scene.FindFirst<DemoButton>()?.Draw(h);
-            }
-            else
-            {
-                MatchBootstrap.Start(host.engine.scene);
-            }
+            if (options.demo) DemoScene.Build(host.engine.scene);
+            else MatchBootstrap.Start(host.engine.scene);
             host.Run(options.quitAfterFrames);
             return 0;
         }

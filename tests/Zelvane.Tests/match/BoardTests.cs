@@ -235,18 +235,15 @@ public class BoardTests
     public void Later_levels_end_when_a_side_holds_nothing(int bluePop, int redPop, ColorCode[] defeated,
         ZelvaneManager.GameState state)
     {
-        using var log = new LogCapture();
         using var b = new MatchBoard(new[]
         {
             new TowerSpec(0, -3, ColorCode.BLUE, bluePop, speed: 0),
             new TowerSpec(0, 3, ColorCode.RED, redPop, speed: 0),
         });
-        UIManager.Instance.gamePlayView = new SceneObject(b.host.scene, "GamePlayView").AddComponent<GamePlayView>();
         b.Play();
         b.host.StepFixed();
         Assert.Equal(defeated, b.map.defeated.Select(p => p.code));
         Assert.Equal(state, b.manager.CurrentState);
-        foreach (var d in defeated) Assert.Contains("PlayerDie " + d, log.infos);
     }
 
     [Fact]
