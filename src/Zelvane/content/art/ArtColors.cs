@@ -11,6 +11,8 @@ internal static class ArtColors
     public static readonly Color teamDefault = C("#B8BEC8");
     public static readonly Color skin = C("#FFD2B0");
     public static readonly Color eyeDark = C("#2A2326");
+    public static readonly Color blush = C("#FF8FA3");
+    public static readonly Color nosePink = C("#F27A8A");
     public static readonly Color white = C("#FFFFFF");
     public static readonly Color offWhite = C("#F7F4EE");
     public static readonly Color gold = C("#FFC93C");
@@ -74,7 +76,9 @@ internal static class ArtColors
     public static readonly Color stone = C("#D8D6CF");
     public static readonly Color stoneDark = C("#A9A69D");
     public static readonly Color slit = C("#3B3447");
-    public static readonly Color selection = C("#FFFFFF");
+    public static readonly Color selection = C("#FFF6C8");
+    public static readonly Color pad = C("#AEB8AE");
+    public static readonly Color padRim = C("#7E8A82");
     public static readonly Color heal = C("#6BFF8A");
     public static readonly Color attack = C("#FF4A3A");
     public static readonly Color snow = C("#E8F6FF");

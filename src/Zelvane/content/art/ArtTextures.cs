@@ -89,24 +89,47 @@ internal static class ArtTextures
     // ----- faces and bodies -----
 
     /// <summary>
-    /// White with two dark oval eyes either side of u = 0, the front of a sphere or capsule; multiply it by the
-    /// body colour. <paramref name="eyeV"/> is the eyes' height (0 top .. 1 bottom), <paramref name="spread"/> their
-    /// distance from the front in u and <paramref name="size"/> their radius in v.
+    /// A face around u = 0, the front of a sphere or capsule: two dark oval eyes with a small shine, and optionally
+    /// rosy cheeks, a muzzle patch and a nose, on <paramref name="skin"/> (white when none is given, to multiply by
+    /// the body colour). <paramref name="eyeV"/> is the eyes' height (0 top .. 1 bottom), <paramref name="spread"/>
+    /// their distance from the front in u and <paramref name="size"/> their radius in v.
     /// </summary>
-    public static Texture2D Face(float eyeV, float spread, float size) =>
-        Get($"face{eyeV:0.00}/{spread:0.00}/{size:0.00}", () => Paint("Face", 128, 64, (u, v) =>
-        {
-            var eye = 0f;
-            foreach (var cu in new[] { spread, 1f - spread })
+    public static Texture2D Face(float eyeV, float spread, float size, Color? skin = null, Color? blush = null,
+        Color? muzzle = null, Color? nose = null) =>
+        Get($"face{eyeV:0.000}/{spread:0.000}/{size:0.000}/{skin?.ToHex()}/{blush?.ToHex()}/{muzzle?.ToHex()}/{nose?.ToHex()}",
+            () => Paint("Face", 128, 64, (u, v) =>
             {
+                var c = skin ?? ArtColors.white;
                 // The picture is twice as wide as tall, so u distances count double against v.
-                var du = WrapDelta(u, cu) * 2f / (size * 0.8f);
-                var dv = (v - eyeV) / size;
-                var d = (MathF.Sqrt(du * du + dv * dv) - 1f) * size;
-                eye = MathF.Max(eye, Cover(d, 1.5f / 64f));
-            }
-            return Mix(ArtColors.white, ArtColors.eyeDark, eye);
-        }));
+                float Oval(float cu, float cv, float rv, float squash) =>
+                    Cover((MathF.Sqrt(Sq(WrapDelta(u, cu) * 2f / squash) + Sq(v - cv)) - rv), 1.5f / 64f);
+                if (muzzle is { } m)
+                    c = Mix(c, m, Oval(0f, eyeV + size * 2.1f, size * 1.5f, 1.25f));
+                if (blush is { } b)
+                {
+                    var cheeks = MathF.Max(Oval(spread + size * 0.55f, eyeV + size * 1.6f, size * 0.75f, 1.2f),
+                                           Oval(1f - spread - size * 0.55f, eyeV + size * 1.6f, size * 0.75f, 1.2f));
+                    c = Mix(c, b, cheeks * 0.55f);
+                }
+                if (nose is { } n)
+                    c = Mix(c, n, Oval(0f, eyeV + size * 1.25f, size * 0.5f, 1.4f));
+                var eye = MathF.Max(Oval(spread, eyeV, size, 0.8f), Oval(1f - spread, eyeV, size, 0.8f));
+                c = Mix(c, ArtColors.eyeDark, eye);
+                if (skin != null)
+                {
+                    var shine = MathF.Max(Oval(spread - size * 0.18f, eyeV - size * 0.35f, size * 0.3f, 1f),
+                                          Oval(1f - spread - size * 0.18f, eyeV - size * 0.35f, size * 0.3f, 1f));
+                    c = Mix(c, ArtColors.white, shine * 0.9f);
+                }
+                return c with { a = 1f };
+            }));
+
+    /// <summary>A snout seen from the front: <paramref name="skin"/> with a round nose at its tip.</summary>
+    public static Texture2D Snout(Color skin, Color nose) => Get($"snout{skin.ToHex()}{nose.ToHex()}", () => Paint("Snout", 64, 32, (u, v) =>
+    {
+        var d = MathF.Sqrt(Sq(WrapDelta(u, 0f) * 2f / 1.3f) + Sq(v - 0.38f)) - 0.16f;
+        return Mix(skin, nose, Cover(d, 1.5f / 32f)) with { a = 1f };
+    }));
 
     /// <summary>White with two dark eyes near the top of every face of a box (a blocky head), edges a little darker.</summary>
     public static Texture2D BoxEyes => Get("boxeyes", () => Paint("BoxEyes", 32, 32, (u, v) =>
@@ -129,7 +152,7 @@ internal static class ArtTextures
     /// <summary>Golden skin with a diamond pattern and eyes at the front.</summary>
     public static Texture2D Pineapple => Get("pineapple", () =>
     {
-        var face = Face(0.45f, 0.07f, 0.07f);
+        var face = Face(0.45f, 0.055f, 0.065f);
         return Paint("Pineapple", 128, 64, (u, v) =>
         {
             var a = u * 10f + v * 5f;
@@ -286,8 +309,8 @@ internal static class ArtTextures
     {
         var (brick, mortar) = theme switch
         {
-            Theme.SNOW => (new Color(0.8f, 0.92f, 1f), new Color(0.96f, 0.99f, 1f)),
-            Theme.BEACH => (new Color(0.93f, 0.8f, 0.58f), new Color(0.98f, 0.92f, 0.78f)),
+            Theme.SNOW => (new Color(0.62f, 0.8f, 0.96f), new Color(0.88f, 0.95f, 1f)),
+            Theme.BEACH => (new Color(0.86f, 0.66f, 0.44f), new Color(0.97f, 0.88f, 0.7f)),
             _ => (new Color(0.86f, 0.5f, 0.4f), new Color(0.95f, 0.88f, 0.8f)),
         };
         return Paint("Bricks", 64, 64, (u, v) =>
@@ -308,9 +331,9 @@ internal static class ArtTextures
     {
         var (tileA, tileB, joint) = theme switch
         {
-            Theme.SNOW => (new Color(0.95f, 0.98f, 1f), new Color(0.9f, 0.95f, 1f), new Color(0.78f, 0.87f, 0.96f)),
-            Theme.BEACH => (new Color(0.99f, 0.9f, 0.7f), new Color(0.97f, 0.87f, 0.66f), new Color(0.93f, 0.8f, 0.58f)),
-            _ => (new Color(0.78f, 0.84f, 0.76f), new Color(0.74f, 0.81f, 0.73f), new Color(0.62f, 0.7f, 0.62f)),
+            Theme.SNOW => (new Color(0.8f, 0.88f, 0.97f), new Color(0.76f, 0.85f, 0.96f), new Color(0.62f, 0.74f, 0.9f)),
+            Theme.BEACH => (new Color(0.96f, 0.85f, 0.62f), new Color(0.96f, 0.85f, 0.62f), new Color(0.88f, 0.74f, 0.52f)),
+            _ => (new Color(0.64f, 0.72f, 0.64f), new Color(0.6f, 0.69f, 0.61f), new Color(0.5f, 0.58f, 0.51f)),
         };
         return Paint("GroundTiles", 128, 128, (u, v) =>
         {
@@ -338,7 +361,7 @@ internal static class ArtTextures
         switch (theme)
         {
             case Theme.SNOW:
-                return Mix(new Color(0.86f, 0.93f, 1f), new Color(0.97f, 0.99f, 1f), n);
+                return Mix(new Color(0.72f, 0.82f, 0.95f), new Color(0.88f, 0.94f, 1f), n);
             case Theme.BEACH:
             {
                 var wave = 0.5f + 0.5f * MathF.Sin(MathF.Tau * (u * 2f + v * 3f + 0.6f * n));

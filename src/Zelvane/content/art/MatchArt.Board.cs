@@ -144,7 +144,7 @@ public static partial class MatchArt
 
         var (kerbColor, kerbTop) = theme switch
         {
-            Theme.SNOW => (new Color(0.74f, 0.87f, 0.98f), new Color(0.93f, 0.98f, 1f)),
+            Theme.SNOW => (new Color(0.56f, 0.74f, 0.93f), new Color(0.9f, 0.96f, 1f)),
             Theme.BEACH => (new Color(0.76f, 0.56f, 0.38f), new Color(0.86f, 0.68f, 0.48f)),
             _ => (new Color(0.86f, 0.87f, 0.86f), new Color(0.97f, 0.97f, 0.95f)),
         };

@@ -18,7 +18,7 @@ public static partial class MatchArt
         e.rate = 20f;
         e.startSpeed = 0.6f;
         e.gravity = -2.2f;
-        e.startSize = 0.11f;
+        e.startSize = 0.18f;
         e.lifetime = 0.9f;
         e.shape = ParticleShape.Ring;
         e.shapeRadius = 0.45f;
@@ -32,7 +32,7 @@ public static partial class MatchArt
         e.duration = 0.05f;
         e.startSpeed = 3.2f;
         e.gravity = 5f;
-        e.startSize = 0.08f;
+        e.startSize = 0.13f;
         e.lifetime = 0.45f;
         e.shape = ParticleShape.Sphere;
         e.shapeRadius = 0.15f;
@@ -46,7 +46,7 @@ public static partial class MatchArt
         e.duration = 0.05f;
         e.startSpeed = 2.6f;
         e.gravity = 7f;
-        e.startSize = 0.12f;
+        e.startSize = 0.19f;
         e.lifetime = 0.7f;
         e.shape = ParticleShape.Sphere;
         e.shapeRadius = 0.3f;
@@ -63,7 +63,7 @@ public static partial class MatchArt
         e.rate = 14f;
         e.startSpeed = 0.25f;
         e.gravity = 0.35f;
-        e.startSize = 0.085f;
+        e.startSize = 0.14f;
         e.lifetime = 2.2f;
         e.shape = ParticleShape.Ring;
         e.shapeRadius = 0.65f;
@@ -82,7 +82,7 @@ public static partial class MatchArt
             e.duration = 0.05f;
             e.startSpeed = 2.4f;
             e.gravity = 1.5f;
-            e.startSize = 0.13f;
+            e.startSize = 0.21f;
             e.lifetime = 0.45f;
             e.shape = ParticleShape.Sphere;
             e.shapeRadius = 0.08f;
@@ -94,7 +94,7 @@ public static partial class MatchArt
             e.duration = 0.05f;
             e.startSpeed = 1.4f;
             e.gravity = 0.5f;
-            e.startSize = 0.18f;
+            e.startSize = 0.29f;
             e.lifetime = 0.35f;
             e.shape = ParticleShape.Sphere;
             e.shapeRadius = 0.05f;
@@ -111,7 +111,7 @@ public static partial class MatchArt
             e.duration = 0.05f;
             e.startSpeed = 3.2f;
             e.gravity = 0.6f;
-            e.startSize = 0.16f;
+            e.startSize = 0.26f;
             e.lifetime = 0.6f;
             e.shape = ParticleShape.Ring;
             e.shapeRadius = 0.35f;
@@ -123,7 +123,7 @@ public static partial class MatchArt
             e.duration = 0.05f;
             e.startSpeed = 1.2f;
             e.gravity = -1f;
-            e.startSize = 0.09f;
+            e.startSize = 0.14f;
             e.lifetime = 0.8f;
             e.shape = ParticleShape.Sphere;
             e.shapeRadius = 0.4f;
@@ -138,7 +138,7 @@ public static partial class MatchArt
         e.duration = 0.05f;
         e.startSpeed = 1.3f;
         e.gravity = -0.4f;
-        e.startSize = 0.15f;
+        e.startSize = 0.24f;
         e.lifetime = 0.45f;
         e.shape = ParticleShape.Ring;
         e.shapeRadius = 0.38f;

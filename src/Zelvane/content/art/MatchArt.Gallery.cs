@@ -53,8 +53,8 @@ public static partial class MatchArt
                 GalleryCamera(scene, root, V(0, 4.6f, 5.2f), V(0, 0.5f, -0.3f), 50f);
                 break;
             case GalleryPage.Effects:
-                GalleryEffects(scene, root, V(0, 0, 0));
-                GalleryCamera(scene, root, V(0, 3.8f, 4.4f), V(0, 0.4f, 0), 50f);
+                GalleryEffects(scene, root, V(0, 0, 1.5f), 1.6f, 2);
+                GalleryCamera(scene, root, V(0, 6.5f, 6.5f), V(0, 0, -0.9f), 55f);
                 break;
             case GalleryPage.City:
             case GalleryPage.Snow:
@@ -65,11 +65,11 @@ public static partial class MatchArt
                 GalleryCamera(scene, root, V(0, 10.4f, 6.2f), V(0, 0, -1f), 60f);
                 break;
             default:
-                GallerySkins(scene, root, V(0, 0, 3.6f), 1f, 0.9f, 8);
-                GalleryTowers(scene, root, V(0, 0, 0.4f), 2.1f);
-                GalleryEffects(scene, root, V(0, 0, -2.6f), 1.6f);
-                GalleryObstacles(scene, root, V(0, 0, -4.6f), Theme.CITY);
-                GalleryCamera(scene, root, V(0, 10.4f, 6.2f), V(0, 0, -0.4f), 60f);
+                GallerySkins(scene, root, V(0, 0, 3.6f), 0.78f, 0.8f, 8);
+                GalleryTowers(scene, root, V(0, 0, 0.6f), 2f);
+                GalleryEffects(scene, root, V(0, 0, -1.9f), 1.5f);
+                GalleryObstacles(scene, root, V(0, 0, -4.4f), Theme.CITY);
+                GalleryCamera(scene, root, V(0, 11.5f, 7.5f), V(0, 0, -0.3f), 52f);
                 break;
         }
         return root;
@@ -191,13 +191,12 @@ public static partial class MatchArt
         }
     }
 
-    private static void GalleryEffects(Scene scene, SceneObject root, Vector3 centre, float spacing = 1.1f)
+    private static void GalleryEffects(Scene scene, SceneObject root, Vector3 centre, float spacing = 1.1f, int perRow = 4)
     {
         var effects = AllEffects();
-        var perRow = 4;
         for (var i = 0; i < effects.Count; i++)
         {
-            var at = centre + V((i % perRow - 1.5f) * spacing, 0.3f, (i / perRow) * -spacing);
+            var at = centre + V((i % perRow - (perRow - 1) / 2f) * spacing, 0.3f, (i / perRow) * -spacing);
             var o = Place(scene, root, effects[i], at);
             foreach (var e in o.GetComponentsInChildren<ParticleEffect>())
             {
@@ -207,20 +206,22 @@ public static partial class MatchArt
                 if (effects[i] == SnowFlake) o.transform.localPosition = at + V(0, 1f, 0);
             }
             root.GetComponent<GalleryLoop>()!.effects.Add(o);
-            Label(root, effects[i].name, at + V(0, -0.28f, 0.35f));
+            Label(root, effects[i].name, at + V(0, -0.28f, 0.55f), 0.12f);
         }
     }
 
     private static void GalleryObstacles(Scene scene, SceneObject root, Vector3 centre, Theme theme)
     {
         var sizes = new[] { V(0.8f, 0.5f, 0.7f), V(0.8f, 1.3f, 0.8f), V(1.4f, 0.45f, 0.35f), V(1.1f, 0.5f, 0.55f), V(1.2f, 0.05f, 0.9f), V(1.2f, 0.5f, 0.4f) };
-        var x = -3.6f;
-        for (var i = 0; i < OBSTACLE_KINDS.Count; i++)
+        for (var row = 0; row < 2; row++)
         {
-            var s = sizes[i];
-            x += s.X / 2f;
-            Place(scene, root, Obstacle(OBSTACLE_KINDS[i], s, theme), centre + V(x, 0, 0));
-            x += s.X / 2f + 0.2f;
+            var x = -2.2f;
+            for (var i = row * 3; i < row * 3 + 3; i++)
+            {
+                var s = sizes[i];
+                Place(scene, root, Obstacle(OBSTACLE_KINDS[i], s, theme), centre + V(x, 0, -row * 1.3f));
+                x += 2.2f;
+            }
         }
     }
 }

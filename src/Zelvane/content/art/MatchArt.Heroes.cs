@@ -38,8 +38,8 @@ public static partial class MatchArt
         var look = LookOf(t);
         Shape(body, "torso", PrimitiveMesh.Box, Lit(white, texture: ArtTextures.HeroChest(look.chest, look.suit, look.mark)),
             V(0, 0.205f, 0), V(0.17f, 0.15f, 0.11f));
-        var face = look.headIsMask ? ArtTextures.Face(0.42f, 0.09f, 0.085f) : ArtTextures.Face(0.48f, 0.08f, 0.075f);
-        Shape(body, "head", PrimitiveMesh.Sphere, Lit(look.head, texture: face), V(0, 0.355f, 0.005f), V(0.18f, 0.17f, 0.17f));
+        var face = look.headIsMask ? ArtTextures.Face(0.45f, 0.065f, 0.07f, look.head) : ArtTextures.Face(0.47f, 0.06f, 0.065f, look.head, blush);
+        Shape(body, "head", PrimitiveMesh.Sphere, Lit(white, texture: face), V(0, 0.355f, 0.005f), V(0.18f, 0.17f, 0.17f));
         foreach (var (name, side) in new[] { ("armL", -1f), ("armR", 1f) })
         {
             var arm = Node(body, name, V(0.105f * side, 0.27f, 0));

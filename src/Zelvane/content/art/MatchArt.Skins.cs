@@ -57,8 +57,8 @@ public static partial class MatchArt
 
     /// <summary>The team-coloured spot every runner stands on: readable from far above.</summary>
     private static void TeamBase(SceneObject root) =>
-        Shape(root, TEAM_PART, PrimitiveMesh.Disc, Glow(teamDefault with { a = 0.92f }, ArtTextures.SoftDisc(0.72f), "team"),
-            V(0, 0.012f, 0), V(0.34f, 1f, 0.34f));
+        Shape(root, TEAM_PART, PrimitiveMesh.Disc, Glow(teamDefault, ArtTextures.SoftDisc(0.7f), "team"),
+            V(0, 0.012f, 0), V(0.38f, 1f, 0.38f));
 
     private static void FeetPair(SceneObject root, Material left, Material right, PrimitiveMesh mesh, System.Numerics.Vector3 size, float x, float y, float z = 0f)
     {
@@ -71,7 +71,7 @@ public static partial class MatchArt
     {
         Shape(body, "pot", PrimitiveMesh.Cylinder, Lit(pot), V(0, 0.06f, 0), V(0.2f, 0.12f, 0.2f));
         Shape(body, "rim", PrimitiveMesh.Cylinder, Lit(potRim), V(0, 0.125f, 0), V(0.23f, 0.035f, 0.23f));
-        Shape(body, "stem", PrimitiveMesh.Capsule, Lit(cactus, texture: ArtTextures.Face(0.42f, 0.07f, 0.06f)), V(0, 0.25f, 0), V(0.15f, 0.11f, 0.15f));
+        Shape(body, "stem", PrimitiveMesh.Capsule, Lit(white, texture: ArtTextures.Face(0.4f, 0.055f, 0.055f, cactus, blush)), V(0, 0.25f, 0), V(0.15f, 0.11f, 0.15f));
         Shape(body, "armL", PrimitiveMesh.Capsule, Lit(cactusDark), V(-0.095f, 0.29f, 0), V(0.06f, 0.05f, 0.06f), V(0, 0, 20));
         Shape(body, "armR", PrimitiveMesh.Capsule, Lit(cactusDark), V(0.095f, 0.25f, 0), V(0.06f, 0.045f, 0.06f), V(0, 0, -20));
         Shape(body, "flower", PrimitiveMesh.Sphere, Lit(flower, 0.15f), V(0.025f, 0.37f, 0.01f), V(0.085f, 0.055f, 0.085f));
@@ -83,7 +83,7 @@ public static partial class MatchArt
     private static void Cat(SceneObject root, SceneObject body)
     {
         Shape(body, "torso", PrimitiveMesh.Sphere, Lit(catOrange), V(0, 0.14f, 0), V(0.17f, 0.18f, 0.16f));
-        Shape(body, "head", PrimitiveMesh.Sphere, Lit(catOrange, texture: ArtTextures.Face(0.5f, 0.08f, 0.09f)), V(0, 0.31f, 0.01f), V(0.22f, 0.19f, 0.2f));
+        Shape(body, "head", PrimitiveMesh.Sphere, Lit(white, texture: ArtTextures.Face(0.44f, 0.06f, 0.07f, catOrange, blush, cream, nosePink)), V(0, 0.31f, 0.01f), V(0.22f, 0.19f, 0.2f));
         Shape(body, "earL", PrimitiveMesh.Cone, Lit(catDark), V(-0.065f, 0.415f, 0), V(0.075f, 0.09f, 0.05f), V(0, 0, 18));
         Shape(body, "earR", PrimitiveMesh.Cone, Lit(catDark), V(0.065f, 0.415f, 0), V(0.075f, 0.09f, 0.05f), V(0, 0, -18));
         Shape(body, "tail", PrimitiveMesh.Capsule, Lit(catDark), V(0, 0.22f, -0.12f), V(0.045f, 0.085f, 0.045f), V(-35, 0, 0));
@@ -94,8 +94,8 @@ public static partial class MatchArt
     private static void Chicken(SceneObject root, SceneObject body)
     {
         Shape(body, "torso", PrimitiveMesh.Sphere, Lit(chickenWhite), V(0, 0.17f, -0.01f), V(0.24f, 0.22f, 0.27f));
-        Shape(body, "head", PrimitiveMesh.Sphere, Lit(chickenWhite, texture: ArtTextures.Face(0.45f, 0.12f, 0.09f)), V(0, 0.32f, 0.05f), V(0.16f, 0.16f, 0.16f));
-        Shape(body, "comb", PrimitiveMesh.Box, Lit(comb), V(0, 0.41f, 0.04f), V(0.035f, 0.07f, 0.11f));
+        Shape(body, "head", PrimitiveMesh.Sphere, Lit(white, texture: ArtTextures.Face(0.44f, 0.075f, 0.07f, chickenWhite, blush)), V(0, 0.32f, 0.05f), V(0.16f, 0.16f, 0.16f));
+        Shape(body, "comb", PrimitiveMesh.Sphere, Lit(comb, 0.1f), V(0, 0.405f, 0.045f), V(0.04f, 0.075f, 0.11f));
         Shape(body, "beak", PrimitiveMesh.Cone, Lit(beak), V(0, 0.31f, 0.145f), V(0.06f, 0.07f, 0.05f), V(90, 0, 0));
         Shape(body, "tail", PrimitiveMesh.Cone, Lit(chickenWhite), V(0, 0.26f, -0.14f), V(0.11f, 0.11f, 0.05f), V(-40, 0, 0));
         FeetPair(root, Lit(beak), Lit(beak), PrimitiveMesh.Box, V(0.03f, 0.08f, 0.04f), 0.05f, 0.04f);
@@ -115,9 +115,9 @@ public static partial class MatchArt
     private static void Dog(SceneObject root, SceneObject body)
     {
         Shape(body, "torso", PrimitiveMesh.Sphere, Lit(dogTan), V(0, 0.15f, -0.02f), V(0.18f, 0.16f, 0.28f));
-        Shape(body, "head", PrimitiveMesh.Sphere, Lit(dogTan, texture: ArtTextures.Face(0.4f, 0.1f, 0.085f)), V(0, 0.28f, 0.12f), V(0.2f, 0.19f, 0.19f));
-        Shape(body, "snout", PrimitiveMesh.Sphere, Lit(cream), V(0, 0.245f, 0.21f), V(0.1f, 0.08f, 0.1f));
-        Shape(body, "ears", PrimitiveMesh.Box, Lit(dogBrown), V(0, 0.28f, 0.1f), V(0.27f, 0.13f, 0.06f));
+        Shape(body, "head", PrimitiveMesh.Sphere, Lit(white, texture: ArtTextures.Face(0.4f, 0.065f, 0.07f, dogTan, blush)), V(0, 0.28f, 0.12f), V(0.2f, 0.19f, 0.19f));
+        Shape(body, "snout", PrimitiveMesh.Sphere, Lit(white, texture: ArtTextures.Snout(cream, eyeDark)), V(0, 0.245f, 0.21f), V(0.1f, 0.08f, 0.1f));
+        Shape(body, "ears", PrimitiveMesh.Sphere, Lit(dogBrown), V(0, 0.27f, 0.1f), V(0.29f, 0.15f, 0.075f));
         Shape(body, "tail", PrimitiveMesh.Capsule, Lit(dogBrown), V(0, 0.24f, -0.16f), V(0.045f, 0.05f, 0.045f), V(-30, 0, 0));
         Shape(root, "legsFront", PrimitiveMesh.Box, Lit(dogBrown), V(0, 0.045f, 0.07f), V(0.14f, 0.09f, 0.05f));
         Shape(root, "legsBack", PrimitiveMesh.Box, Lit(dogBrown), V(0, 0.045f, -0.1f), V(0.14f, 0.09f, 0.05f));
@@ -127,7 +127,7 @@ public static partial class MatchArt
 
     private static void Dragon(SceneObject root, SceneObject body)
     {
-        Shape(body, "torso", PrimitiveMesh.Capsule, Lit(dragonTeal, texture: ArtTextures.Face(0.2f, 0.09f, 0.055f)), V(0, 0.2f, 0), V(0.22f, 0.17f, 0.2f));
+        Shape(body, "torso", PrimitiveMesh.Capsule, Lit(white, texture: ArtTextures.Face(0.19f, 0.06f, 0.05f, dragonTeal, blush)), V(0, 0.2f, 0), V(0.22f, 0.17f, 0.2f));
         Shape(body, "snout", PrimitiveMesh.Sphere, Lit(dragonBelly), V(0, 0.245f, 0.095f), V(0.13f, 0.09f, 0.1f));
         Shape(body, "tail", PrimitiveMesh.Cone, Lit(dragonTeal), V(0, 0.1f, -0.15f), V(0.1f, 0.17f, 0.1f), V(-70, 0, 0));
         foreach (var (name, side) in new[] { ("wingL", -1f), ("wingR", 1f) })
@@ -144,7 +144,7 @@ public static partial class MatchArt
     private static void Duck(SceneObject root, SceneObject body)
     {
         Shape(body, "torso", PrimitiveMesh.Sphere, Lit(duckYellow), V(0, 0.15f, -0.01f), V(0.25f, 0.2f, 0.29f));
-        Shape(body, "head", PrimitiveMesh.Sphere, Lit(duckYellow, texture: ArtTextures.Face(0.42f, 0.12f, 0.09f)), V(0, 0.31f, 0.05f), V(0.17f, 0.17f, 0.17f));
+        Shape(body, "head", PrimitiveMesh.Sphere, Lit(white, texture: ArtTextures.Face(0.42f, 0.075f, 0.07f, duckYellow, blush)), V(0, 0.31f, 0.05f), V(0.17f, 0.17f, 0.17f));
         Shape(body, "bill", PrimitiveMesh.Box, Lit(duckBill, texture: ArtTextures.Bevel), V(0, 0.29f, 0.15f), V(0.1f, 0.035f, 0.09f));
         Shape(body, "tail", PrimitiveMesh.Cone, Lit(duckYellow), V(0, 0.2f, -0.15f), V(0.08f, 0.09f, 0.05f), V(-55, 0, 0));
         FeetPair(root, Lit(duckBill), Lit(duckBill), PrimitiveMesh.Box, V(0.075f, 0.025f, 0.1f), 0.055f, 0.013f, 0.02f);
@@ -154,7 +154,7 @@ public static partial class MatchArt
     // A fish walking on two thin legs, its tail wagging.
     private static void Fish(SceneObject root, SceneObject body)
     {
-        Shape(body, "torso", PrimitiveMesh.Sphere, Lit(fishBlue, texture: ArtTextures.Face(0.42f, 0.17f, 0.09f)), V(0, 0.27f, 0.01f), V(0.15f, 0.22f, 0.3f));
+        Shape(body, "torso", PrimitiveMesh.Sphere, Lit(white, texture: ArtTextures.Face(0.4f, 0.15f, 0.08f, fishBlue)), V(0, 0.27f, 0.01f), V(0.15f, 0.22f, 0.3f));
         Shape(body, "stripe", PrimitiveMesh.Sphere, Lit(white), V(0, 0.27f, -0.02f), V(0.155f, 0.205f, 0.06f));
         var tail = Node(body, "tail", V(0, 0.27f, -0.12f));
         Shape(tail, "fan", PrimitiveMesh.Cone, Lit(fishFin, 0.1f), V(0, 0, -0.06f), V(0.035f, 0.12f, 0.17f), V(90, 0, 0));
@@ -166,7 +166,7 @@ public static partial class MatchArt
 
     private static void HotDog(SceneObject root, SceneObject body)
     {
-        Shape(body, "sausage", PrimitiveMesh.Capsule, Lit(sausage, texture: ArtTextures.Face(0.22f, 0.1f, 0.06f)), V(0, 0.245f, 0.01f), V(0.115f, 0.17f, 0.115f));
+        Shape(body, "sausage", PrimitiveMesh.Capsule, Lit(white, texture: ArtTextures.Face(0.2f, 0.065f, 0.05f, sausage)), V(0, 0.245f, 0.01f), V(0.115f, 0.17f, 0.115f));
         Shape(body, "bunL", PrimitiveMesh.Capsule, Lit(bun), V(-0.065f, 0.215f, -0.02f), V(0.1f, 0.145f, 0.13f));
         Shape(body, "bunR", PrimitiveMesh.Capsule, Lit(bun), V(0.065f, 0.215f, -0.02f), V(0.1f, 0.145f, 0.13f));
         Shape(body, "mustard", PrimitiveMesh.Box, Lit(mustard, 0.15f), V(0, 0.19f, 0.066f), V(0.028f, 0.17f, 0.012f));

@@ -62,7 +62,8 @@ public static partial class MatchArt
             }
             else
             {
-                Detail("band", PrimitiveMesh.Box, Lit(stone, texture: ArtTextures.Bevel), V(0, top - 0.02f, 0), V(w + 0.05f, 0.04f, w + 0.05f));
+                // Trim bands sit a hair below the top so the storey's own colour stays on its roof.
+                Detail("band", PrimitiveMesh.Box, Lit(stone, texture: ArtTextures.Bevel), V(0, top - 0.006f - 0.02f, 0), V(w + 0.05f, 0.04f, w + 0.05f));
                 var slitY = -0.015f;
                 Detail("slitsX1", PrimitiveMesh.Box, Lit(slit), V(-0.22f, slitY, 0), V(0.06f, 0.12f, poke));
                 Detail("slitsX2", PrimitiveMesh.Box, Lit(slit), V(0.22f, slitY, 0), V(0.06f, 0.12f, poke));
@@ -87,7 +88,7 @@ public static partial class MatchArt
         }
         else
         {
-            Detail("cornice", PrimitiveMesh.Box, Lit(trim, texture: ArtTextures.Bevel), V(0, top - 0.0175f, 0), V(w + 0.04f, 0.035f, w + 0.04f));
+            Detail("cornice", PrimitiveMesh.Box, Lit(trim, texture: ArtTextures.Bevel), V(0, top - 0.006f - 0.0175f, 0), V(w + 0.04f, 0.035f, w + 0.04f));
             windowY = -0.012f;
             windowH = 0.1f;
         }
@@ -129,9 +130,9 @@ public static partial class MatchArt
     public static Template SelectionRing => _selectionRing ??= new Template("SelectionRing", root =>
     {
         var pulse = Node(root, "pulse", V(0, 0.035f, 0));
-        Shape(pulse, "ring", PrimitiveMesh.Disc, Glow(selection with { a = 0.95f }, ArtTextures.Ring(0.74f, 0.9f, 0.22f), "ring"), V(0, 0, 0), V(1.5f, 1f, 1.5f));
+        Shape(pulse, "ring", PrimitiveMesh.Disc, Glow(selection, ArtTextures.Ring(0.72f, 0.9f, 0.3f), "ring"), V(0, 0, 0), V(1.5f, 1f, 1.5f));
         var dashes = Node(pulse, "dashes", V(0, 0.004f, 0));
-        Shape(dashes, "rim", PrimitiveMesh.Disc, Glow(selection with { a = 0.9f }, ArtTextures.Dashes(0.93f, 1f, 14), "rim"), V(0, 0, 0), V(1.62f, 1f, 1.62f));
+        Shape(dashes, "rim", PrimitiveMesh.Disc, Glow(selection, ArtTextures.Dashes(0.93f, 1f, 14), "rim"), V(0, 0, 0), V(1.62f, 1f, 1.62f));
         AnimateAlways(root, new AnimationClip("Pulse", 1.2f, true,
             Track("pulse", AnimatedProperty.Scale, p => 1f + 0.045f * Sin01(p), 1.2f),
             new AnimationTrack("pulse/dashes", AnimatedProperty.RotationY, AnimationCurve.Linear(0f, 0f, 1.2f, 36f))));
@@ -152,11 +153,11 @@ public static partial class MatchArt
             Track("badge", AnimatedProperty.PositionY, p => 0.05f * Bounce(p * 0.5f), 0.8f)));
     });
 
-    /// <summary>The round pad a tower stands on, 1.3 across and 0.04 high (scale it for defence towers).</summary>
+    /// <summary>The round pad a tower stands on, 1.05 across and 0.03 high (scale it for defence towers).</summary>
     public static Template TowerBase => _towerBase ??= new Template("TowerBase", root =>
     {
-        Shape(root, "rim", PrimitiveMesh.Cylinder, Lit(stoneDark), V(0, 0.013f, 0), V(1.42f, 0.026f, 1.42f));
-        Shape(root, "pad", PrimitiveMesh.Cylinder, Lit(stone), V(0, 0.02f, 0), V(1.3f, 0.04f, 1.3f));
-        Shape(root, "shadow", PrimitiveMesh.Disc, Glow(new Color(0f, 0f, 0f, 0.18f), ArtTextures.SoftDisc(0.6f), "shadow"), V(0, 0.002f, 0), V(1.75f, 1f, 1.75f));
+        Shape(root, "shadow", PrimitiveMesh.Disc, Glow(new Color(0f, 0f, 0f, 0.2f), ArtTextures.SoftDisc(0.55f), "shadow"), V(0, 0.003f, 0), V(1.45f, 1f, 1.45f));
+        Shape(root, "rim", PrimitiveMesh.Cylinder, Lit(padRim), V(0, 0.01f, 0), V(1.12f, 0.02f, 1.12f));
+        Shape(root, "pad", PrimitiveMesh.Cylinder, Lit(pad), V(0, 0.015f, 0), V(1.02f, 0.03f, 1.02f));
     });
 }
