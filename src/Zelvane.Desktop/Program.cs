@@ -41,7 +41,8 @@ public static class Program
         try
         {
             if (options.bench) return Bench.Run(host, options);
-            DemoScene.Build(host.engine.scene);
+            if (options.demo) DemoScene.Build(host.engine.scene);
+            else MatchBootstrap.Start(host.engine.scene);
             host.Run(options.quitAfterFrames);
             return 0;
         }
