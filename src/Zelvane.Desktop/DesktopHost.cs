@@ -17,6 +17,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _quitRequested;
     private SceneRenderer? _renderer;
+    private IAudioOutput? _audio;
     private FontSet? _fonts;
     private bool _focused = true;
     private int _appliedFrameRate = -1;
@@ -32,14 +33,12 @@ internal sealed class DesktopHost : IDisposable
     public FontSet fonts => _fonts!;
     public SceneRenderer renderer => _renderer!;
 
-    /// <summary>Called after the engine frame, inside drawing, after the scene and interface (for the demo's own overlay).</summary>
-    public Action<DesktopHost>? drawOverlay { get; set; }
-
     /// <summary>Opens the window and makes the engine. Returns false (after logging why) when no window could be made.</summary>
     public bool Open(bool vsync)
     {
         _vsync = vsync;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's own chatter stays out of the output; failures that matter are checked and logged here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         // Multisampling is nearly free on a graphics card but costs a software rasteriser a fifth of its frame.
         var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
@@ -67,7 +66,9 @@ internal sealed class DesktopHost : IDisposable
 
         _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "fonts"));
         _renderer = new SceneRenderer(_fonts, PrimitiveSource.Geometry);
-        engine = new Engine(EngineServices.Desktop(new NullAudioOutput(), new DesktopLinkOpener(), _dataDir));
+        _audio = RaylibAudioOutput.Open();
+        engine = new Engine(EngineServices.Desktop(_audio, new DesktopLinkOpener(), _dataDir));
+        engine.ui.fontMetrics = _fonts;
         engine.screenWidth = Raylib.GetScreenWidth();
         engine.screenHeight = Raylib.GetScreenHeight();
         Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, {GraphicsProbe.Renderer()}, antialiasing {(antialias ? "on" : "off")}");
@@ -130,7 +131,6 @@ internal sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowMinimized())
         {
             _renderer!.Draw(engine, w, h);
-            drawOverlay?.Invoke(this);
         }
         var t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
@@ -194,6 +194,8 @@ internal sealed class DesktopHost : IDisposable
     {
         foreach (var s in _signals) s.Dispose();
         _signals.Clear();
+        (_audio as IDisposable)?.Dispose();
+        _audio = null;
         _renderer?.Dispose();
         _renderer = null;
         _fonts?.Dispose();
@@ -207,28 +209,5 @@ internal sealed class DesktopHost : IDisposable
         var t = Stopwatch.GetTimestamp();
         Frame();
         return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-    }
-}
-
-/// <summary>Opens links with the desktop's opener (xdg-open); only http and https links are let through.</summary>
-internal sealed class DesktopLinkOpener : ILinkOpener
-{
-    public void Open(Uri link)
-    {
-        if (link == null || !link.IsAbsoluteUri || (link.Scheme != Uri.UriSchemeHttps && link.Scheme != Uri.UriSchemeHttp))
-        {
-            Log.Error($"link not opened (only http and https): {link}");
-            return;
-        }
-        try
-        {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(link.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Error($"cannot open link {link}: {e.Message}");
-        }
     }
 }

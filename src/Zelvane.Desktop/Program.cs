@@ -42,7 +42,6 @@ public static class Program
         {
             if (options.bench) return Bench.Run(host, options);
             DemoScene.Build(host.engine.scene);
-            host.drawOverlay = h => h.engine.scene.FindFirst<DemoButton>()?.Draw(h);
             host.Run(options.quitAfterFrames);
             return 0;
         }

@@ -1,72 +1,97 @@
 using System.Numerics;
-using Raylib_cs;
 using Zelvane.Platform;
 
 namespace Zelvane.Desktop;
 
 /// <summary>
-/// The demo's button: a press and release on it counts, prints "button pressed N" and shows "Pressed: N".
-/// Its place follows the screen size; it is printed as "demo button at X,Y" (pixels from the top left) whenever
-/// it moves, so a test can click it.
+/// The demo's interface: a button that counts presses (printing "button pressed N" and showing "Pressed: N"),
+/// a title plate and a filling ring. The button's centre is printed as "demo button at X,Y" (pixels from the top
+/// left of the window) whenever it moves, so a test can click it.
 /// </summary>
 internal sealed class DemoButton : Component
 {
-    public const float Width = 260f;
-    public const float Height = 76f;
-    private bool _armed;
-    private Vector2 _printed = new(-1, -1);
+    private UiText? _label;
+    private UiRect? _rect;
+    private UiImage? _ring;
+    private (int, int) _lastSize;
+    private (int, int) _printedSize;
+    private AudioSource? _sound;
+    private AudioClip? _pop;
 
     public int presses { get; private set; }
 
-    /// <summary>The button's rectangle in engine pixels (origin bottom left): x, y, width, height.</summary>
-    public Vector4 Rect(Engine e) => new((e.screenWidth - Width) / 2, 80f, Width, Height);
+    public static void Build(Scene scene)
+    {
+        var canvas = Ui.Canvas(scene, "Demo Canvas");
+        var plate = Sprite.Create(Textures.RoundedRect(28), new Vector4(28));
 
-    private static bool Inside(Vector4 r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W;
+        var button = Ui.Button(canvas.gameObject, "Pressed: 0", null, new Vector2(560, 150), Color.FromHex("#FF9F1C"), plate, fontSize: 60f);
+        button.Place(UiAnchor.bottom, new Vector2(560, 150), new Vector2(0, 170));
+        var label = button.GetComponentInChildren<UiText>()!;
+        label.outlineColor = new Color(0.55f, 0.27f, 0f, 0.55f);
+        label.outlineWidth = 3f;
+        var counter = button.gameObject.AddComponent<DemoButton>();
+        counter._label = label;
+        counter._rect = button.GetComponent<UiRect>();
+        button.onClick = counter.Press;
+        counter._sound = button.gameObject.AddComponent<AudioSource>();
+        counter._pop = Pop();
 
-    public bool hovered { get; private set; }
-    public bool held => _armed;
+        var title = Ui.Image(canvas.gameObject, plate, new Vector2(640, 120), new Color(0f, 0.12f, 0.25f, 0.45f), "Title Plate");
+        title.preserveAspect = false;
+        title.Place(UiAnchor.top, new Vector2(640, 120), new Vector2(0, -70));
+        var caption = Ui.Text(title.gameObject, "Zelvane · desktop demo", 46f, Color.white, bold: true);
+        caption.shadowColor = new Color(0, 0, 0, 0.35f);
+
+        var disc = Sprite.Create(Textures.RoundedRect(32));
+        var dial = Ui.Image(canvas.gameObject, disc, new Vector2(110, 110), new Color(0f, 0.12f, 0.25f, 0.35f), "Dial");
+        dial.Place(UiAnchor.topRight, new Vector2(110, 110), new Vector2(-60, -230));
+        var ring = Ui.Image(dial.gameObject, disc, new Vector2(84, 84), Color.FromHex("#FFD166"), "Ring");
+        ring.fillMethod = UiFillMethod.Radial360;
+        ring.fillOrigin = UiFillOrigin.Top;
+        counter._ring = ring;
+    }
+
+    /// <summary>A short bright pop: a falling sine with a quick decay.</summary>
+    private static AudioClip? Pop()
+    {
+        const int rate = 44100;
+        var samples = new float[(int)(rate * 0.12f)];
+        var phase = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / rate;
+            phase += (980.0 - 500.0 * t / 0.12) / rate;
+            samples[i] = MathF.Sin((float)(phase * Math.Tau)) * MathF.Exp(-t * 38f) * 0.5f;
+        }
+        return AudioClip.Create("pop", samples, 1, rate);
+    }
+
+    private void Press()
+    {
+        presses++;
+        if (_pop != null) _sound?.PlayOneShot(_pop);
+        if (_label != null) _label.text = $"Pressed: {presses}";
+        Console.WriteLine($"button pressed {presses}");
+    }
 
     protected internal override void Update()
     {
-        var e = scene.engine;
-        var r = Rect(e);
-        var centre = new Vector2(r.X + r.Z / 2, e.screenHeight - (r.Y + r.W / 2));
-        if (centre != _printed)
-        {
-            _printed = centre;
-            Console.WriteLine($"demo button at {(int)centre.X},{(int)centre.Y}");
-        }
-        var p = Input.mousePosition;
-        hovered = Inside(r, p);
-        if (Input.GetMouseButtonDown(0) && hovered) _armed = true;
-        if (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Canceled) _armed = false;
-        if (Input.GetMouseButtonUp(0))
-        {
-            if (_armed && hovered)
-            {
-                presses++;
-                Console.WriteLine($"button pressed {presses}");
-            }
-            _armed = false;
-        }
+        if (_ring != null) _ring.fillAmount = Time.time * 0.25f % 1f;
     }
 
-    /// <summary>Draws the button (screen pixels, origin top left).</summary>
-    public void Draw(DesktopHost host)
+    protected internal override void LateUpdate()
     {
-        var e = host.engine;
-        var r = Rect(e);
-        var rect = new Rectangle(r.X, e.screenHeight - r.Y - r.W, r.Z, r.W);
-        var shadow = rect with { Y = rect.Y + 5 };
-        Raylib.DrawRectangleRounded(shadow, 0.5f, 12, new Raylib_cs.Color(0, 0, 0, 60));
-        var fill = held ? new Raylib_cs.Color(232, 140, 30, 255) : hovered ? new Raylib_cs.Color(255, 176, 64, 255) : new Raylib_cs.Color(255, 160, 40, 255);
-        Raylib.DrawRectangleRounded(rect, 0.5f, 12, fill);
-        Raylib.DrawRectangleRoundedLinesEx(rect, 0.5f, 12, 3f, new Raylib_cs.Color(255, 255, 255, 200));
-        var text = $"Pressed: {presses}";
-        const float size = 30f;
-        var w = host.fonts.MeasureWidth(text, size, FontWeight.Bold);
-        var lh = host.fonts.LineHeight(size, FontWeight.Bold);
-        host.fonts.DrawLineOutlined(text, new Vector2(MathF.Round(rect.X + (rect.Width - w) / 2), MathF.Round(rect.Y + (rect.Height - lh) / 2)),
-            size, FontWeight.Bold, Raylib_cs.Color.White, new Raylib_cs.Color(150, 80, 0, 140), 1.5f);
+        // The rect read here was laid out last frame, so a new window size is reported one frame late; the
+        // pressed look (a slight shrink) never is.
+        var e = scene.engine;
+        var size = (e.screenWidth, e.screenHeight);
+        var settled = size == _lastSize;
+        _lastSize = size;
+        if (!settled || size == _printedSize || _rect == null || !_rect.wasLaidOut) return;
+        if (GetComponent<UiButton>() is { isPressed: true }) return;
+        _printedSize = size;
+        var c = _rect.screenRect.center;
+        Console.WriteLine($"demo button at {(int)MathF.Round(c.X)},{(int)MathF.Round(e.screenHeight - c.Y)}");
     }
 }

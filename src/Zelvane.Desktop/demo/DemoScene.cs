@@ -70,7 +70,21 @@ internal static class DemoScene
         label.size = 0.55f;
         label.color = Color.white;
 
-        new SceneObject(scene, "Button").AddComponent<DemoButton>();
+        var sparks = new SceneObject(scene, "Sparks");
+        sparks.transform.position = new Vector3(2.4f, 1.6f, 4.4f);
+        var fx = sparks.AddComponent<ParticleEffect>();
+        fx.loop = true;
+        fx.rate = 40f;
+        fx.burst = 10;
+        fx.duration = 1f;
+        fx.shape = ParticleShape.Cone;
+        fx.startSpeed = 2.2f;
+        fx.startSize = 0.22f;
+        fx.lifetime = 0.9f;
+        fx.gravity = 2.5f;
+        fx.startColor = Yellow;
+
+        DemoButton.Build(scene);
     }
 
     private static void Tower(Scene scene, Vector3 at, Color color, string count)

@@ -9,20 +9,13 @@ namespace Zelvane.Desktop;
 /// Line renderers as camera-facing ribbons and particles as camera-facing round sprites, all fed to Raylib's
 /// vertex batch (one draw call per texture however many lines and particles there are).
 /// </summary>
-internal sealed class BillboardDrawer : IDisposable
+internal sealed class BillboardDrawer
 {
-    private Raylib_cs.Texture2D _dot;
+    private readonly Func<Zelvane.Platform.Texture2D, Raylib_cs.Texture2D> _textureOf;
     private readonly List<Vector3> _sides = new();
+    private readonly List<Vector3> _loop = new();
 
-    public BillboardDrawer()
-    {
-        // A soft round spot for particles: full in the middle, fading at the rim.
-        var img = Raylib.GenImageGradientRadial(64, 64, 0.55f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
-        _dot = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref _dot);
-        Raylib.SetTextureFilter(_dot, TextureFilter.Trilinear);
-    }
+    public BillboardDrawer(Func<Zelvane.Platform.Texture2D, Raylib_cs.Texture2D> textureOf) => _textureOf = textureOf;
 
     /// <summary>Sets Raylib's batch to the scene camera; call <see cref="End3D"/> before 2D drawing resumes.</summary>
     public static void Begin3D(in CameraView view)
@@ -48,25 +41,35 @@ internal sealed class BillboardDrawer : IDisposable
 
     public void DrawLine(LineRenderer line, in CameraView view)
     {
-        var pts = line.points;
+        ReadOnlySpan<Vector3> pts = line.points;
+        if (line.loop && pts.Length > 2)
+        {
+            _loop.Clear();
+            foreach (var p in pts) _loop.Add(p);
+            _loop.Add(pts[0]);
+            pts = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_loop);
+        }
         var n = pts.Length;
-        if (n < 2) return;
+        if (n < 2 || line.startWidth <= 0 && line.endWidth <= 0) return;
         var total = 0f;
         for (var i = 1; i < n; i++) total += Vector3.Distance(pts[i - 1], pts[i]);
         if (total <= 1e-6f) return;
 
         // One side vector per point: across the line's direction there, facing the camera.
         _sides.Clear();
+        var closed = line.loop && n > 3;
         for (var i = 0; i < n; i++)
         {
-            var dir = pts[Math.Min(i + 1, n - 1)] - pts[Math.Max(i - 1, 0)];
+            var next = i + 1 < n ? pts[i + 1] : closed ? pts[1] : pts[i];
+            var prev = i > 0 ? pts[i - 1] : closed ? pts[n - 2] : pts[i];
+            var dir = next - prev;
             var toCam = view.position - pts[i];
             var side = Vector3.Cross(dir, toCam);
             _sides.Add(side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : view.right);
         }
 
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         var run = 0f;
         for (var i = 0; i < n - 1; i++)
         {
@@ -91,8 +94,9 @@ internal sealed class BillboardDrawer : IDisposable
     {
         var list = effect.particles;
         if (list.Count == 0) return;
-        Rlgl.SetTexture(_dot.Id);
+        var sprite = _textureOf(Textures.SoftCircle).Id;
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(sprite);
         var r = view.right;
         var u = view.up;
         for (var i = 0; i < list.Count; i++)
@@ -120,5 +124,4 @@ internal sealed class BillboardDrawer : IDisposable
 
     private static byte To8(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
 
-    public void Dispose() => Raylib.UnloadTexture(_dot);
 }

@@ -4,33 +4,26 @@ using Zelvane.Platform;
 namespace Zelvane.Desktop;
 
 /// <summary>
-/// The frame's camera as matrices. The world is y-up with an object's forward on +z and its right on +x, so
-/// the view keeps the camera's right on the screen's right (a mirror compared with a right-handed view:
-/// triangles wind the other way on screen, which the mesh drawing accounts for).
+/// The frame's camera as matrices, by the camera's conventions: a right-handed look-at view along the camera's
+/// forward with its up, vertical field of view, OpenGL depth range -1..1. Screen right is forward × up.
 /// </summary>
 internal readonly struct CameraView
 {
-    public CameraView(Vector3 position, Quaternion rotation, float fieldOfViewDeg, float nearClip, float farClip, int width, int height)
+    public CameraView(Vector3 position, Vector3 forwardAxis, Vector3 upAxis, float fieldOfViewDeg, float nearClip, float farClip, int width, int height)
     {
         this.position = position;
-        right = Vector3.Transform(Vector3.UnitX, rotation);
-        up = Vector3.Transform(Vector3.UnitY, rotation);
-        forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        forward = forwardAxis.LengthSquared() > 1e-12f ? Vector3.Normalize(forwardAxis) : Vector3.UnitZ;
+        var r = Vector3.Cross(forward, upAxis);
+        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(forward, MathF.Abs(forward.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ);
+        right = Vector3.Normalize(r);
+        up = Vector3.Cross(right, forward);
         this.width = Math.Max(1, width);
         this.height = Math.Max(1, height);
-        this.nearClip = Math.Max(0.001f, nearClip);
-        this.farClip = Math.Max(this.nearClip * 2f, farClip);
-        fieldOfView = Math.Clamp(fieldOfViewDeg, 1f, 179f) * MathF.PI / 180f;
+        this.nearClip = nearClip > 0f && float.IsFinite(nearClip) ? nearClip : 0.01f;
+        this.farClip = farClip > this.nearClip && float.IsFinite(farClip) ? farClip : this.nearClip + 1000f;
+        fieldOfView = (float.IsNaN(fieldOfViewDeg) ? 60f : Math.Clamp(fieldOfViewDeg, 0.01f, 179f)) * MathF.PI / 180f;
         aspect = (float)this.width / this.height;
-
-        // Rows of the camera's frame in the numerics (row vector) convention: view space looks down -z.
-        var cameraToWorld = new Matrix4x4(
-            right.X, right.Y, right.Z, 0,
-            up.X, up.Y, up.Z, 0,
-            -forward.X, -forward.Y, -forward.Z, 0,
-            position.X, position.Y, position.Z, 1);
-        Matrix4x4.Invert(cameraToWorld, out var v);
-        view = v;
+        view = Matrix4x4.CreateLookAt(position, position + forward, up);
         projection = Perspective(fieldOfView, aspect, this.nearClip, this.farClip);
         viewProjection = view * projection;
     }
@@ -54,15 +47,14 @@ internal readonly struct CameraView
     public static CameraView Of(Camera camera, int width, int height)
     {
         var t = camera.transform;
-        return new CameraView(t.position, t.rotation, camera.fieldOfView, camera.nearClip, camera.farClip, width, height);
+        return new CameraView(t.position, t.forward, t.up, camera.fieldOfView, camera.nearClip, camera.farClip, width, height);
     }
 
     /// <summary>The view used while the scene has no camera: the board's middle from above and behind.</summary>
     public static CameraView Default(int width, int height)
     {
         var pos = new Vector3(0, 14, -11);
-        var rot = MathX.LookRotation(-pos);
-        return new CameraView(pos, rot, 60f, 0.1f, 500f, width, height);
+        return new CameraView(pos, -pos, Vector3.UnitY, 60f, 0.1f, 500f, width, height);
     }
 
     /// <summary>An OpenGL perspective (depth -1..1) in the numerics convention.</summary>

@@ -236,8 +236,8 @@ internal sealed class MeshDrawer : IDisposable
     }
 
     /// <summary>
-    /// The view mirrors the world (see <see cref="CameraView"/>), so a mesh whose outside winds counter-clockwise
-    /// shows its outside as clockwise: those cull front faces. Meshes of mixed winding are drawn two-sided.
+    /// Meshes wind counter-clockwise seen from outside, so back faces are culled; a mesh that winds the other way
+    /// has its front faces culled instead, and one of mixed winding is drawn two-sided.
     /// </summary>
     private static void SetCulling(GpuMesh mesh)
     {
@@ -247,7 +247,7 @@ internal sealed class MeshDrawer : IDisposable
             return;
         }
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(mesh.winding > 0 ? 0 : 1);
+        Rlgl.SetCullFace(mesh.winding > 0 ? 1 : 0);
     }
 
     /// <summary>Releases meshes and textures no longer drawn.</summary>

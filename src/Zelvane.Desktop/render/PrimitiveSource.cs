@@ -2,14 +2,26 @@ using Zelvane.Platform;
 
 namespace Zelvane.Desktop;
 
-/// <summary>Where the built-in meshes' triangles come from, at each level of detail.</summary>
+/// <summary>
+/// The built-in meshes at several levels of detail: round shapes small on screen are drawn with fewer slices,
+/// which matters to a software rasteriser whose cost is per triangle.
+/// </summary>
 internal static class PrimitiveSource
 {
-    public const int DetailLevels = 4;
+    /// <summary>Slices around the axis for each level of detail (0 = finest).</summary>
+    private static readonly int[] Segments = { 32, 16, 8, 6 };
 
-    public static GeometryData Geometry(PrimitiveMesh kind, int detail) => FallbackPrimitives.Build(kind, detail);
+    public static int DetailLevels => Segments.Length;
 
-    public static bool HasDetailLevels(PrimitiveMesh kind) => FallbackPrimitives.HasDetailLevels(kind);
+    public static GeometryData Geometry(PrimitiveMesh kind, int detail)
+    {
+        var m = PrimitiveGeometry.Build(kind, Segments[Math.Clamp(detail, 0, Segments.Length - 1)]);
+        return new GeometryData(m.vertices, m.normals, m.uvs, m.triangles);
+    }
+
+    /// <summary>Whether a kind is round and so has coarser versions for small sizes on screen.</summary>
+    public static bool HasDetailLevels(PrimitiveMesh kind) =>
+        kind is PrimitiveMesh.Cylinder or PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cone or PrimitiveMesh.Disc;
 
     /// <summary>The level of detail for a shape this many pixels across on screen (0 = finest).</summary>
     public static int DetailFor(float pixelsAcross) => pixelsAcross >= 96f ? 0 : pixelsAcross >= 28f ? 1 : pixelsAcross >= 14f ? 2 : 3;

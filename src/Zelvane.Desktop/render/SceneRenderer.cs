@@ -11,7 +11,8 @@ namespace Zelvane.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly MeshDrawer _meshes;
-    private readonly BillboardDrawer _billboards = new();
+    private readonly BillboardDrawer _billboards;
+    private readonly UiDrawer _ui;
     private readonly LabelDrawer _labels;
     private readonly List<LineRenderer> _lines = new();
     private readonly List<ParticleEffect> _effects = new();
@@ -21,6 +22,8 @@ internal sealed class SceneRenderer : IDisposable
         this.fonts = fonts;
         _meshes = new MeshDrawer(primitiveGeometry);
         _labels = new LabelDrawer(fonts);
+        _billboards = new BillboardDrawer(_meshes.TextureOf);
+        _ui = new UiDrawer(fonts, _meshes.TextureOf);
     }
 
     public FontSet fonts { get; }
@@ -80,12 +83,12 @@ internal sealed class SceneRenderer : IDisposable
             BillboardDrawer.End3D(width, height);
         }
         _labels.Draw();
+        _ui.Draw(engine.ui.drawList, width, height);
         _meshes.Sweep();
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
-        _billboards.Dispose();
     }
 }

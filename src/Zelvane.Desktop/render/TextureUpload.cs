@@ -7,8 +7,8 @@ namespace Zelvane.Desktop;
 internal static unsafe class TextureUpload
 {
     /// <summary>
-    /// Uploads RGBA pixels. The picture's row 0 is its top; it goes last so that texture coordinate v = 0 is the
-    /// bottom, as the meshes expect. Repeating smooth textures get mipmaps.
+    /// Uploads RGBA pixels, row 0 first, so that texture coordinate v = 0 reads row 0 as the meshes and the
+    /// interface expect. Smooth textures get mipmaps.
     /// </summary>
     public static Texture2D Upload(EngineTexture t)
     {
@@ -18,7 +18,7 @@ internal static unsafe class TextureUpload
         var px = t.pixels;
         for (var y = 0; y < h; y++)
         {
-            var src = (h - 1 - y) * w;
+            var src = y * w;
             var dst = y * w * 4;
             for (var x = 0; x < w; x++)
             {

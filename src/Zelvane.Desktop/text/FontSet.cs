@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Zelvane.Platform;
 using RlColor = Raylib_cs.Color;
@@ -18,7 +17,7 @@ public enum FontWeight
 /// string is drawn from the atlas nearest above its size and scaled down a little. Sizes are em sizes in pixels
 /// (a size of 40 makes capitals about 29 px tall). Atlases are made on first use.
 /// </summary>
-internal sealed unsafe class FontSet : IDisposable
+internal sealed unsafe class FontSet : IFontMetrics, IDisposable
 {
     /// <summary>Pixel heights of the atlases (the rasteriser's ascender-to-descender box).</summary>
     private static readonly int[] AtlasSizes = { 20, 28, 40, 56, 80, 112, 160 };
@@ -71,6 +70,11 @@ internal sealed unsafe class FontSet : IDisposable
         var m = _metrics[(int)w];
         return (m.boxHeight + m.lineGap) * size;
     }
+
+    float IFontMetrics.MeasureWidth(string text, float sizePx, bool bold) =>
+        MeasureWidth(text, sizePx, bold ? FontWeight.Bold : FontWeight.Regular);
+
+    float IFontMetrics.LineHeight(float sizePx) => LineHeight(sizePx);
 
     /// <summary>Height of a capital letter for text of this em size.</summary>
     public float CapHeight(float size, FontWeight w = FontWeight.Regular) => _metrics[(int)w].capHeight * size;
@@ -132,47 +136,6 @@ internal sealed unsafe class FontSet : IDisposable
             }
         }
         DrawLine(text, topLeft, size, w, color);
-    }
-
-    /// <summary>Breaks text into lines no wider than <paramref name="maxWidth"/> (at spaces, or inside a word too long alone).</summary>
-    public List<string> Wrap(string text, float size, FontWeight w, float maxWidth)
-    {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
-        {
-            if (maxWidth <= 0 || MeasureWidth(paragraph, size, w) <= maxWidth)
-            {
-                lines.Add(paragraph);
-                continue;
-            }
-            var line = new StringBuilder();
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (MeasureWidth(candidate, size, w) <= maxWidth)
-                {
-                    line.Clear().Append(candidate);
-                    continue;
-                }
-                if (line.Length > 0)
-                {
-                    lines.Add(line.ToString());
-                    line.Clear();
-                }
-                // A word wider than the box is split where it no longer fits.
-                var rest = word;
-                while (rest.Length > 1 && MeasureWidth(rest, size, w) > maxWidth)
-                {
-                    var cut = rest.Length - 1;
-                    while (cut > 1 && MeasureWidth(rest.AsSpan(0, cut), size, w) > maxWidth) cut--;
-                    lines.Add(rest[..cut]);
-                    rest = rest[cut..];
-                }
-                line.Append(rest);
-            }
-            lines.Add(line.ToString());
-        }
-        return lines;
     }
 
     private int IndexOf(Font font, int codepoint)

@@ -19,9 +19,10 @@ public class ContentLoadingTests
         var c = ConfigurationLoader.Load(ContentSource.builtIn);
         Assert.Empty(log.errors);
 
-        Assert.Equal(3, c.listLevels.Count);
-        Assert.Equal(new[] { 0, 1, 2 }, c.listLevelData.Select(l => l.levelIdx));
-        Assert.Equal(3, c.brainThinikOnLevels.Count);
+        var levels = BuiltInResources.List("content/levels/").Count;
+        Assert.Equal(levels, c.listLevels.Count);
+        Assert.Equal(Enumerable.Range(0, levels), c.listLevelData.Select(l => l.levelIdx));
+        Assert.Equal(levels, c.brainThinikOnLevels.Count);
         Assert.Equal(16, c.characterModels.Count);
 
         // 16 skins, one per type, identifiers 0..15, the first-start skin is CHICKEN and free.
@@ -50,7 +51,7 @@ public class ContentLoadingTests
         {
             var a = Configuration.instance;
             Assert.Same(a, Configuration.instance);
-            Assert.Equal(3, a.listLevels.Count);
+            Assert.Equal(BuiltInResources.List("content/levels/").Count, a.listLevels.Count);
             Assert.Equal("content/configuration.json", ConfigurationLoader.CONFIGURATION_FILE);
             Assert.Contains("content/levels/level_000.json", BuiltInResources.List("content/levels/"));
         }
@@ -76,7 +77,7 @@ public class ContentLoadingTests
     [InlineData("content/skins.json", """{ "listCharacterData": [ { "characterId": 3, "coin": -1, "type": "DOG" } ] }""", "content/skins.json: field 'listCharacterData[0].coin': must be at least 0, got -1")]
     [InlineData("content/skins.json", """{ "listCharacterData": [ { "characterId": 3, "coin": 1, "type": "DOG" } ] }""", "content/skins.json: no skin with characterId 0")]
     [InlineData("content/skins.json", """{ }""", "content/skins.json: field 'listCharacterData': missing")]
-    [InlineData("content/ladder.json", """{ "listLevelData": [ { "levelIdx": 0, "coinUnlock": 0 }, { "levelIdx": 7, "coinUnlock": 0 } ], "brainThinikOnLevels": [ { "timeThink": 5, "brainKnowledge": "BLIND", "brainStrategy": "ATTACK" } ] }""", "content/ladder.json: field 'listLevelData[1].levelIdx': level 7 has no board (3 loaded)")]
+    [InlineData("content/ladder.json", """{ "listLevelData": [ { "levelIdx": 0, "coinUnlock": 0 }, { "levelIdx": 70, "coinUnlock": 0 } ], "brainThinikOnLevels": [ { "timeThink": 5, "brainKnowledge": "BLIND", "brainStrategy": "ATTACK" } ] }""", "content/ladder.json: field 'listLevelData[1].levelIdx': level 70 has no board (44 loaded)")]
     [InlineData("content/ladder.json", """{ "listLevelData": [ { "levelIdx": 0, "coinUnlock": 0 } ], "brainThinikOnLevels": [ { "timeThink": 5, "brainKnowledge": "BLIND", "brainStrategy": "SNEAKY" } ] }""", "content/ladder.json: field 'brainThinikOnLevels[0].brainStrategy': not one of DEFENSE, ATTACK, FLEXIBLE 'SNEAKY'")]
     public void A_broken_file_is_reported_in_one_line_naming_file_and_field(string path, string? text, string expected)
     {

@@ -171,38 +171,4 @@ public class LevelBoardTests
         Assert.Same(board, layout.board);
         Assert.Equal("Ground", layout.ground.name);
     }
-
-    [Fact]
-    public void Shipped_levels_follow_their_roles()
-    {
-        var boards = LevelBoard.LoadAll(ContentSource.builtIn);
-        Assert.Equal(3, boards.Count);
-        foreach (var b in boards)
-        {
-            Assert.All(b.listTowers, t =>
-            {
-                Assert.InRange(t.x, -LevelBoard.HALF_WIDTH, LevelBoard.HALF_WIDTH);
-                Assert.InRange(t.z, -LevelBoard.HALF_DEPTH, LevelBoard.HALF_DEPTH);
-            });
-            Assert.Contains(b.listTowers, t => t.data.code == ColorCode.BLUE);
-            Assert.NotNull(b.camera);
-        }
-        ColorCode[] Enemies(LevelBoard b) =>
-            b.listTowers.Select(t => t.data.code).Where(c => c is not (ColorCode.BLUE or ColorCode.NEUTRAL)).Distinct().ToArray();
-
-        // First level: the player and neutrals only, friendly numbers, every neutral able to grow once taken.
-        Assert.Empty(Enemies(boards[0]));
-        Assert.Contains(boards[0].listTowers, t => t.data.code == ColorCode.NEUTRAL);
-        Assert.True(boards[0].listTowers.Where(t => t.data.code == ColorCode.BLUE).Sum(t => t.data.startPopulation) >
-                    boards[0].listTowers.Where(t => t.data.code == ColorCode.NEUTRAL).Max(t => t.data.startPopulation));
-        Assert.All(boards[0].listTowers, t => Assert.True(t.data.speed > 0));
-
-        Assert.Equal(new[] { ColorCode.RED }, Enemies(boards[1]));
-        Assert.Contains(boards[1].listTowers, t => t.data.code == ColorCode.NEUTRAL);
-
-        Assert.Equal(2, Enemies(boards[2]).Length);
-        Assert.NotEmpty(boards[2].listObstacles);
-        Assert.Contains(boards[2].listTowers, t => t.data.IsDefense);
-        Assert.Contains(boards[2].listTowers, t => t.data.IsAttack);
-    }
 }

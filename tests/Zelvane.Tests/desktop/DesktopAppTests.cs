@@ -1,0 +1,119 @@
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Zelvane.Tests.Desktop;
+
+/// <summary>
+/// The desktop program from the outside: without a display it says so and stops; under a virtual X server its
+/// demo button takes a real mouse click, and a quit signal closes it cleanly with its window remembered.
+/// The window tests run only where xvfb-run and xdotool are installed.
+/// </summary>
+public sealed class DesktopAppTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "zelvane-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopAppTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Directory.CreateDirectory(_temp);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_temp, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string dataHome => Path.Combine(_temp, "data");
+    private string dataDir => Path.Combine(dataHome, "Zelvane");
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":987", "cannot open display")]
+    public void Without_a_display_it_prints_one_clear_line_and_exits_with_2(string? display, string reason)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["XDG_DATA_HOME"] = dataHome,
+        };
+        using var app = new DesktopProgram("dotnet", new[] { DesktopProgram.AssemblyPath, "--demo" }, env);
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop");
+
+        Assert.Equal(2, app.exitCode);
+        var lines = app.standardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(lines);
+        Assert.StartsWith("Zelvane needs a graphical display", line);
+        Assert.Contains(reason, line);
+        Assert.Equal("", app.standardOutput.Trim());
+    }
+
+    [Fact]
+    public void Under_a_virtual_display_the_demo_button_takes_a_click_and_a_quit_signal_closes_cleanly()
+    {
+        if (!DesktopProgram.OnPath("xvfb-run") || !DesktopProgram.OnPath("xdotool"))
+        {
+            _output.WriteLine("skipped: needs xvfb-run and xdotool");
+            return;
+        }
+        // A remembered window size that differs from the default.
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "window.json"), """{ "width": 500, "height": 900 }""");
+
+        // The shell reports its display, X authority and process id, then becomes the program (same id).
+        const string session = "echo \"session $$ $DISPLAY $XAUTHORITY\"; exec dotnet \"$0\" --demo";
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["WAYLAND_DISPLAY"] = null };
+        using var app = new DesktopProgram("xvfb-run",
+            new[] { "-a", "-s", "-screen 0 540x960x24", "sh", "-c", session, DesktopProgram.AssemblyPath }, env);
+
+        var sessionLine = app.WaitForLine(l => l.StartsWith("session "), TimeSpan.FromSeconds(15));
+        Assert.True(sessionLine != null, "no session line; stderr:\n" + app.standardError);
+        var parts = sessionLine!.Split(' ');
+        var pid = int.Parse(parts[1]);
+        var x = new Dictionary<string, string?> { ["DISPLAY"] = parts[2], ["XAUTHORITY"] = parts.Length > 3 ? parts[3] : null };
+
+        Assert.True(app.WaitForLine(l => l == "ready", TimeSpan.FromSeconds(20)) != null, "not ready; stderr:\n" + app.standardError);
+        var at = app.WaitForLine(l => l.StartsWith("demo button at "), TimeSpan.FromSeconds(5));
+        Assert.True(at != null, "the demo did not report its button");
+        var xy = at!["demo button at ".Length..].Split(',');
+        Assert.Equal("250", xy[0]); // centred in the remembered 500-pixel width
+
+        var (found, window) = DesktopProgram.Run("xdotool", x, "search", "--sync", "--name", "^Zelvane$");
+        Assert.True(found == 0, "window not found: " + window);
+        var windowId = window.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        Assert.Equal(0, DesktopProgram.Run("xdotool", x, "mousemove", "--window", windowId, xy[0], xy[1]).code);
+        Assert.Equal(0, DesktopProgram.Run("xdotool", x, "mousedown", "1").code);
+        Thread.Sleep(50);
+        Assert.Equal(0, DesktopProgram.Run("xdotool", x, "mouseup", "1").code);
+
+        Assert.True(app.WaitForLine(l => l == "button pressed 1", TimeSpan.FromSeconds(5)) != null,
+            "the press did not arrive; output:\n" + app.standardOutput);
+
+        if (DesktopProgram.OnPath("import"))
+        {
+            var shot = Path.Combine(_temp, "screen.png");
+            var (code, said) = DesktopProgram.Run("import", x, "-window", "root", shot);
+            Assert.True(code == 0, "screenshot failed: " + said);
+            Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot is nearly empty");
+            _output.WriteLine($"screenshot: {shot}");
+        }
+
+        Assert.Equal(0, DesktopProgram.Run("kill", x, "-TERM", pid.ToString()).code);
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(15)), "the program did not close on SIGTERM");
+        Assert.Equal(0, app.exitCode);
+
+        using var remembered = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "window.json")));
+        Assert.Equal(500, remembered.RootElement.GetProperty("width").GetInt32());
+        Assert.Equal(900, remembered.RootElement.GetProperty("height").GetInt32());
+        var log = File.ReadAllText(Path.Combine(dataDir, "zelvane.log"));
+        Assert.Contains("window open 500x900", log);
+        Assert.Contains("Zelvane desktop closed", log);
+    }
+}
