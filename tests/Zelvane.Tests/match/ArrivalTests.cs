@@ -15,7 +15,11 @@ public class ArrivalTests
             new(0, 2, to, targetPop),
         };
         if (from != ColorCode.BLUE && to != ColorCode.BLUE) towers.Add(new TowerSpec(3, -4, ColorCode.BLUE, 10));
-        return new MatchBoard(towers, doubleSpeed: doubleSpeed);
+        var board = new MatchBoard(towers, doubleSpeed: doubleSpeed);
+        // Only the arrival is under test: a computer target would answer the hit with a counter-line.
+        foreach (var p in board.map.listPlayers)
+            if (p.brain != null) p.brain.IsFreeze = true;
+        return board;
     }
 
     [Theory]
