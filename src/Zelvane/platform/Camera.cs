@@ -110,8 +110,9 @@ public sealed class Camera : Component
     {
         var t = transform;
         var forward = t.forward;
-        var right = Vector3.Normalize(Vector3.Cross(t.up, forward));
-        return (t.position, forward, right, Vector3.Cross(forward, right));
+        // Right-handed, as the host draws it: screen right is forward × up.
+        var right = Vector3.Normalize(Vector3.Cross(forward, t.up));
+        return (t.position, forward, right, Vector3.Cross(right, forward));
     }
 
     private (float width, float height) ScreenSize()

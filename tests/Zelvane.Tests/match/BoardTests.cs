@@ -123,6 +123,30 @@ public class BoardTests
     }
 
     [Fact]
+    public void A_tower_captured_during_the_drag_opens_no_line_for_its_new_owner()
+    {
+        using var b = new MatchBoard(new[]
+        {
+            new TowerSpec(0, -3, ColorCode.BLUE, 10),
+            new TowerSpec(0, 2, ColorCode.NEUTRAL, 10),
+        });
+        var from = b[0];
+        var input = b.host.input;
+        input.SetPointer(b.ScreenOf(Top(from)), true);
+        b.host.StepFixed();
+        input.SetPointer(b.ScreenOf(Top(b[1])), true);
+        b.host.StepFixed();
+        Assert.Same(b[1], Map.currentPairSelected);
+        from.UpdateColor(ColorCode.RED, CharacterType.CAT); // taken while the finger is down
+        input.SetPointer(b.ScreenOf(Top(b[1])), false);
+        b.host.StepFixed();
+        Assert.Empty(from.listLines);
+        Assert.Null(Map.currentSelected);
+        Assert.False(b[1].chosen!.activeSelf);
+        Assert.False(from.chosen!.activeSelf);
+    }
+
+    [Fact]
     public void Pressing_a_tower_of_another_colour_selects_nothing()
     {
         using var b = new MatchBoard(new[]
@@ -235,13 +259,11 @@ public class BoardTests
     public void Later_levels_end_when_a_side_holds_nothing(int bluePop, int redPop, ColorCode[] defeated,
         ZelvaneManager.GameState state)
     {
-        using var log = new LogCapture();
         using var b = new MatchBoard(new[]
         {
             new TowerSpec(0, -3, ColorCode.BLUE, bluePop, speed: 0),
             new TowerSpec(0, 3, ColorCode.RED, redPop, speed: 0),
         });
-        UIManager.Instance.gamePlayView = new SceneObject(b.host.scene, "GamePlayView").AddComponent<GamePlayView>();
         b.Play();
         b.host.StepFixed();
         Assert.Equal(defeated, b.map.defeated.Select(p => p.code));

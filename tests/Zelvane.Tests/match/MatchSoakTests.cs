@@ -11,7 +11,9 @@ public class MatchSoakTests
     public void Shipped_levels_stay_sound_under_random_play(int level, int seed)
     {
         using var host = new HeadlessHost();
-        var map = MatchBootstrap.Start(host.scene, level);
+        var starter = MatchBootstrap.Start(host.scene, level);
+        host.Step();
+        var map = starter.map;
         Assert.NotNull(map);
         Assert.Equal(ZelvaneManager.GameState.GAME_PLAY, ZelvaneManager.Instance.CurrentState);
         Assert.NotNull(Camera.main);

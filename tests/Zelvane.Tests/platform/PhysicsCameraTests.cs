@@ -47,14 +47,15 @@ public class PhysicsCameraTests
     }
 
     [Fact]
-    public void The_view_keeps_the_cameras_right_on_the_right_with_y_up()
+    public void The_view_is_right_handed_with_y_up()
     {
         using var host = new HeadlessHost();
         var cam = MakeCamera(host, Vector3.Zero, new Vector3(0, 0, 10));
         var ahead = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
         Assert.Equal(new Vector3(270, 480, 10), ahead);
         Assert.True(cam.WorldToScreenPoint(new Vector3(0, 1, 10)).Y > 480);
-        Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X > 270); // local +x shows on the right, as drawn
+        // Right-handed, as the host draws it: screen right is forward × up, so looking along +z, +x shows on the left.
+        Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X < 270);
         Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, -10)).Z < 0);
         Assert.Same(cam, Camera.main);
     }
