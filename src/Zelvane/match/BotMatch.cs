@@ -25,7 +25,7 @@ public sealed class BotMatch : IDisposable
         _ = ZelvaneManager.Instance;
         host.StepFixed();
         GameRandom.For(host.engine).Reset(seed);
-        map = MatchBootstrap.Start(host.scene, levelIdx);
+        map = MatchBootstrap.Begin(host.scene, levelIdx);
         bot = map == null ? null : new PlayerBot(map, ColorCode.BLUE);
     }
 

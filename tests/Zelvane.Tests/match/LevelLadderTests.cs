@@ -53,7 +53,7 @@ public class LevelLadderTests
         // and every tower can be reached from the player's through some chain of lines.
         using var log = new LogCapture();
         using var host = new HeadlessHost();
-        var map = MatchBootstrap.Start(host.scene, level);
+        var map = MatchBootstrap.Begin(host.scene, level);
         Assert.NotNull(map);
         Assert.NotEmpty(map!.listCityMain);
         var towers = map.listCities;
