@@ -33,11 +33,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Sun from high up, over the viewer's left shoulder; warm sun, cool sky.</summary>
     private static SceneLight LightFor(Zelvane.Platform.Color background) => new(
-        Vector3.Normalize(new Vector3(-0.45f, 1f, -0.35f)),
+        Vector3.Normalize(new Vector3(0.45f, 1f, -0.35f)),
         new Vector3(0.78f, 0.74f, 0.68f),
         Vector3.Lerp(new Vector3(0.52f, 0.56f, 0.64f), new Vector3(background.r, background.g, background.b), 0.2f),
         new Vector3(0.36f, 0.33f, 0.30f),
-        new Vector3(background.r, background.g, background.b));
+        new Vector3(background.r, background.g, background.b),
+        0.7f);
 
     public void Draw(Engine engine, int width, int height)
     {
