@@ -7,7 +7,8 @@ namespace Zelvane;
 /// <list type="bullet">
 /// <item>content/configuration.json: the tuning numbers, <c>playerColors</c> and the palette (colours "#RRGGBB");</item>
 /// <item>content/skins.json: <c>listCharacterData</c> (characterId, coin, type);</item>
-/// <item>content/levels/level_NNN.json: the level boards (<see cref="LevelBoard"/>), which become <c>listLevels</c>;</item>
+/// <item>content/levels/level_NNN.json: the level boards (<see cref="LevelBoard"/>), which become <c>listLevels</c>, the
+///   board of file NNN at index NNN (a broken or missing file leaves a stand-in board at its index);</item>
 /// <item>content/ladder.json: <c>listLevelData</c> (levelIdx, coinUnlock) and <c>brainThinikOnLevels</c>
 ///   (timeThink, brainKnowledge, brainStrategy), both in level order;</item>
 /// </list>
@@ -33,7 +34,7 @@ public static class ConfigurationLoader
         var boards = LevelBoard.LoadAll(source);
         if (boards.Count == 0)
         {
-            Log.Error($"{LevelBoard.FOLDER}: no playable level board; a built-in two-tower board stands in");
+            Log.Error($"{LevelBoard.FOLDER}: no level file; the built-in stand-in board plays level 0");
             boards.Add(ContentDefaults.Board());
         }
         ReadLadder(source, c, boards.Count);

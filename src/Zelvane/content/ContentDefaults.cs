@@ -33,18 +33,22 @@ public static class ContentDefaults
         brainStrategy = BrainStrategy.FLEXIBLE,
     };
 
-    /// <summary>A board that can always be played: one tower of the player and one neutral tower.</summary>
+    /// <summary>
+    /// The board that stands in for a level file that cannot be used: the player at the bottom, one neutral tower
+    /// in the middle and one small computer tower at the top, so it can be won under the rules of any level.
+    /// </summary>
     public static LevelBoard Board()
     {
         var board = new LevelBoard { fileName = "built-in", title = "Fallback" };
-        board.listTowers.Add(new LevelTower { x = 0, z = -3, data = Tower(ColorCode.BLUE, 20) });
-        board.listTowers.Add(new LevelTower { x = 0, z = 3, data = Tower(ColorCode.NEUTRAL, 10) });
+        board.listTowers.Add(new LevelTower { x = 0, z = -3, data = Tower(ColorCode.BLUE, 20, 6) });
+        board.listTowers.Add(new LevelTower { x = -1.5f, z = 0, data = Tower(ColorCode.NEUTRAL, 8, 4) });
+        board.listTowers.Add(new LevelTower { x = 0, z = 3, data = Tower(ColorCode.RED, 8, 4) });
         return board;
 
-        static TowerData Tower(ColorCode code, int population) => new()
+        static TowerData Tower(ColorCode code, int population, int maxBlock) => new()
         {
             code = code,
-            maxBlock = 6,
+            maxBlock = maxBlock,
             speed = 1f,
             startPopulation = population,
             characterType = CharacterType.CHICKEN,

@@ -28,8 +28,9 @@ namespace Zelvane;
 /// Boards fit a portrait camera: towers and obstacle centres within ±<see cref="HALF_WIDTH"/> in x and
 /// ±<see cref="HALF_DEPTH"/> in z (with <see cref="BOUND_SLACK"/> to spare).
 ///
-/// A file with any problem is reported in one error line and skipped: a board that plays differently from what
-/// its author wrote is worse than one that is missing.
+/// A file with any problem is reported in one error line and its board is not used: a board that plays
+/// differently from what its author wrote is worse than one that is missing. <see cref="LoadAll"/> puts a
+/// built-in stand-in board at its index instead.
 /// </summary>
 public sealed partial class LevelBoard
 {
@@ -56,31 +57,69 @@ public sealed partial class LevelBoard
     private static partial Regex FileNamePattern();
 
     /// <summary>
-    /// Every valid board of the folder, in file-number order. The position in the result is the level index;
-    /// a bad file is reported and left out, so the boards after it move up one place.
+    /// The boards of the folder by level index: the board of level_NNN.json stands at index NNN, whatever else
+    /// the folder holds. A file that cannot be used, and a number missing below the highest one, get a
+    /// built-in stand-in board (<see cref="ContentDefaults.Board"/>) at that index after one error line, so a
+    /// broken file never moves the levels after it (a saved ladder names levels by index).
     /// </summary>
     public static List<LevelBoard> LoadAll(ContentSource source)
     {
-        var boards = new List<LevelBoard>();
+        var byNumber = new SortedDictionary<int, LevelBoard>();
+        var broken = new List<int>();
         foreach (var path in source.List(FOLDER))
         {
-            if (!FileNamePattern().IsMatch(path))
+            var match = FileNamePattern().Match(path);
+            if (!match.Success)
             {
                 Log.Error($"{path}: not a level file name (level_NNN.json); ignored");
                 continue;
             }
-            var board = Parse(path, source.Read(path));
-            if (board != null) boards.Add(board);
+            var number = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+            var board = Parse(path, source.Read(path), $"level {number} plays the built-in stand-in board");
+            if (board != null) byNumber[number] = board;
+            else broken.Add(number);
         }
+
+        var count = Math.Max(byNumber.Count == 0 ? 0 : byNumber.Keys.Max() + 1, broken.Count == 0 ? 0 : broken.Max() + 1);
+        var boards = new List<LevelBoard>(count);
+        var missing = new List<int>();
+        for (var i = 0; i < count; i++)
+        {
+            if (byNumber.TryGetValue(i, out var board))
+            {
+                boards.Add(board);
+                continue;
+            }
+            if (!broken.Contains(i)) missing.Add(i);
+            var stand = ContentDefaults.Board();
+            stand.fileName = $"{FOLDER}level_{i:000}.json (built-in stand-in)";
+            boards.Add(stand);
+        }
+        if (missing.Count > 0)
+            Log.Error($"{FOLDER}: no file for level{(missing.Count > 1 ? "s" : "")} {Ranges(missing)}; the built-in stand-in board plays there");
         return boards;
     }
 
+    /// <summary>"3, 5 to 9, 12" for the indices 3, 5, 6, 7, 8, 9, 12.</summary>
+    private static string Ranges(List<int> sorted)
+    {
+        var parts = new List<string>();
+        for (var i = 0; i < sorted.Count;)
+        {
+            var j = i;
+            while (j + 1 < sorted.Count && sorted[j + 1] == sorted[j] + 1) j++;
+            parts.Add(j == i ? $"{sorted[i]}" : $"{sorted[i]} to {sorted[j]}");
+            i = j + 1;
+        }
+        return string.Join(", ", parts);
+    }
+
     /// <summary>Reads and checks one board. Returns null, after one error line, when anything is wrong.</summary>
-    public static LevelBoard? Parse(string fileName, string? text)
+    public static LevelBoard? Parse(string fileName, string? text, string consequence = "level skipped")
     {
         var problems = new ContentProblems(fileName);
         var board = Read(fileName, text, problems);
-        if (problems.Report("level skipped")) return null;
+        if (problems.Report(consequence)) return null;
         return board;
     }
 

@@ -11,6 +11,9 @@ namespace Zelvane;
 /// </summary>
 public static class LevelTemplateBuilder
 {
+    /// <summary>How far an obstacle's collider reaches below the ground (world units).</summary>
+    public const float OBSTACLE_BELOW_GROUND = 0.2f;
+
     public static Template Build(LevelBoard board, string name) => new(name, root => BuildInto(root, board));
 
     /// <summary>Builds one level under <paramref name="root"/> and returns what the root step was given.</summary>
@@ -35,7 +38,12 @@ public static class LevelTemplateBuilder
             o.transform.localPosition = new Vector3(authored.x, authored.height * 0.5f, authored.z);
             o.transform.localRotation = MathX.Euler(0, authored.rotation, 0);
             o.transform.localScale = new Vector3(authored.sizeX, authored.height, authored.sizeZ);
-            o.AddComponent<BoxCollider>();
+            // The collider reaches a little below the ground, so a line of sight cast along the ground passes
+            // through the obstacle rather than along its bottom face.
+            var box = o.AddComponent<BoxCollider>();
+            var below = OBSTACLE_BELOW_GROUND / authored.height;
+            box.size = new Vector3(1f, 1f + below, 1f);
+            box.center = new Vector3(0f, -below * 0.5f, 0f);
             MatchTemplates.DressObstacle(o, authored);
         }
 

@@ -7,108 +7,96 @@ namespace Zelvane;
 /// Where the tuning asset gets its templates and the level copies their looks and their board component.
 /// <see cref="ConfigurationLoader"/> calls <see cref="Fill"/> once after reading the content files, and every
 /// level copy calls <see cref="DressGround"/>, <see cref="DressObstacle"/> and <see cref="AttachLevelRoot"/>.
-///
-/// The builders here are plain stand-ins (a box for a tower, a capsule for a runner, a few particles for an
-/// effect) that keep the game playable and testable; the real art and components replace them in this file.
+/// The pieces come from <see cref="MatchArt"/>; the builders beside this file put them together with the
+/// match components.
 /// </summary>
 public static class MatchTemplates
 {
+    /// <summary>How far an obstacle's collider reaches below the ground, so that a line of sight cast along the
+    /// ground runs through it rather than along its bottom face.</summary>
+    public const float OBSTACLE_FOOTING = 0.2f;
+
+    /// <summary>The visible ground sits this far below the plane the game plays on, so lines and markers drawn at
+    /// height 0 never flicker against it.</summary>
+    public const float GROUND_DROP = 0.02f;
+
     /// <summary>Sets every template field of the asset, the skin models (one per <see cref="CharacterType"/>) and missing skin pictures.</summary>
     public static void Fill(Configuration c)
     {
-        c.cityPrefab = new Template("City", BuildCity);
-        c.characterPrefab = new Template("Character", BuildCharacter);
-        c.characterModels = Enum.GetValues<CharacterType>().Select(SkinModel).ToList();
+        c.cityPrefab = new Template("City", TowerTemplate.Build);
+        c.characterPrefab = new Template("Character", RunnerTemplate.Build);
+        c.characterModels = Enum.GetValues<CharacterType>().OrderBy(t => (int)t).Select(MatchArt.SkinModel).ToList();
         foreach (var skin in c.listCharacterData) skin.characterImg ??= SkinPicture(skin.type);
-        c.effectFight = Effect("EffectFight", Color.white, 16, ParticleShape.Sphere);
-        c.effectChangeColor = Effect("EffectChangeColor", Color.white, 30, ParticleShape.Ring);
-        c.effectNewBlock = Effect("EffectNewBlock", Color.white, 10, ParticleShape.Ring);
-        c.line = new Template("Line", root => BuildLine(root, c));
-        c.mouseTrail = new Template("MouseTrail", BuildMouseTrail);
-        c.mouse = new Template("Mouse", root =>
-        {
-            root.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Disc, new Color(1, 1, 1, 0.7f), unlit: true);
-            root.transform.localScale = new Vector3(0.4f, 1, 0.4f);
-        });
-        c.sword = new Template("Sword", root =>
-        {
-            var blade = Child(root, "Blade", new Vector3(0, 0.35f, 0));
-            blade.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Cone, new Color(0.85f, 0.85f, 0.9f));
-            blade.transform.localScale = new Vector3(0.2f, 0.5f, 0.2f);
-        });
+        c.effectFight = MatchArt.EffectFight;
+        c.effectChangeColor = MatchArt.EffectChangeColor;
+        c.effectNewBlock = MatchArt.EffectNewBlock;
+        c.line = new Template("Line", root => LineTemplate.Build(root, c));
+        c.mouseTrail = new Template("MouseTrail", BoardPieces.BuildSwipe);
+        c.mouse = new Template("Mouse", BoardPieces.BuildDragMarker);
+        c.sword = MatchArt.Sword;
         c.skinItemPrefab = new Template("SkinItem", static _ => { });
+
+        c.violetTrisMat = MatchArt.ArrowMaterial(c.violetColor);
+        c.yellowTrisMat = MatchArt.ArrowMaterial(c.yellowColor);
+        c.redTrisMat = MatchArt.ArrowMaterial(c.redColor);
+        c.blueTrisMat = MatchArt.ArrowMaterial(c.blueColor);
     }
 
-    /// <summary>
-    /// The root step of a level copy: puts the board component on the root and hands it the tower positions.
-    /// Until the board component exists this step adds nothing; the positions stay findable as
-    /// <see cref="TowerDataMono"/> components under "Towers".
-    /// </summary>
+    /// <summary>The root step of a level copy: the board component with its tower positions, and the camera placement.</summary>
     public static void AttachLevelRoot(SceneObject root, LevelLayout layout)
     {
+        var map = root.AddComponent<Map>();
+        map.listCityMain.AddRange(layout.listCityMain);
+        map.listCityOthers.AddRange(layout.listCityOthers);
+        var view = root.AddComponent<LevelCameraPlacement>();
+        view.Fit(layout.board);
     }
 
     /// <summary>The look of a level's ground (its collider is already there).</summary>
     public static void DressGround(SceneObject ground, LevelBoard board)
     {
-        var plane = Child(ground, "Plane", Vector3.Zero);
-        plane.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Plane, new Color(0.55f, 0.72f, 0.45f));
-        plane.transform.localScale = new Vector3((LevelBoard.HALF_WIDTH + 1f) / 5f, 1, (LevelBoard.HALF_DEPTH + 1f) / 5f);
+        var theme = ZelvaneManager.Instance.playerData.CurrentTheme;
+        var width = 2f * (LevelBoard.HALF_WIDTH + 1f);
+        var depth = 2f * (LevelBoard.HALF_DEPTH + 1f);
+        var look = ground.scene.Instantiate(MatchArt.Ground(theme, width, depth), ground.transform);
+        look.name = "Look";
+        look.layer = Layers.Default;
+        look.transform.localPosition = new Vector3(0f, -GROUND_DROP, 0f);
+        // The level's own ground collider takes the rays; a second one would make every ray hit the ground twice.
+        DropColliders(look);
     }
 
     /// <summary>The look of one obstacle (its collider, place, turn and size are already set).</summary>
     public static void DressObstacle(SceneObject obstacle, LevelObstacle authored)
     {
-        var (mesh, colour) = authored.kind switch
+        var box = obstacle.GetComponent<BoxCollider>();
+        if (box != null && authored.height > 0f)
         {
-            ObstacleKind.ROCK => (PrimitiveMesh.Sphere, new Color(0.5f, 0.48f, 0.45f)),
-            ObstacleKind.HEDGE => (PrimitiveMesh.Box, new Color(0.25f, 0.5f, 0.25f)),
-            _ => (PrimitiveMesh.Box, new Color(0.75f, 0.72f, 0.68f)),
+            var below = OBSTACLE_FOOTING / authored.height;
+            box.size = new Vector3(1f, 1f + below, 1f);
+            box.center = new Vector3(0f, -below * 0.5f, 0f);
+        }
+        var kind = authored.kind switch
+        {
+            ObstacleKind.ROCK => "rock",
+            ObstacleKind.HEDGE => "tree",
+            _ => "wall",
         };
-        obstacle.AddComponent<MeshRenderer>().Set(mesh, colour);
+        var size = new Vector3(authored.sizeX, authored.height, authored.sizeZ);
+        var theme = ZelvaneManager.Instance.playerData.CurrentTheme;
+        var look = obstacle.scene.Instantiate(MatchArt.Obstacle(kind, size, theme), obstacle.transform);
+        look.name = "Look";
+        look.layer = Layers.Default;
+        // The obstacle object is scaled to its size and centred on its middle; the art stands on its origin in world units.
+        look.transform.localScale = new Vector3(1f / authored.sizeX, 1f / authored.height, 1f / authored.sizeZ);
+        look.transform.localPosition = new Vector3(0f, -0.5f, 0f);
+        DropColliders(look);
     }
 
-    // ----- stand-ins -----
-
-    private static void BuildCity(SceneObject root)
+    private static void DropColliders(SceneObject o)
     {
-        root.layer = Layers.Tower;
-        var box = root.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.9f, 1.2f, 0.9f);
-        box.center = new Vector3(0, 0.6f, 0);
-        var block = Child(root, "Block", new Vector3(0, 0.125f, 0));
-        block.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Box, ContentDefaults.grey);
-        block.transform.localScale = new Vector3(0.8f, 0.25f, 0.8f);
-        Child(root, "Pivot", Vector3.Zero);
-        var label = Child(root, "Indicator", new Vector3(0, 0.75f, 0)).AddComponent<TextLabel3D>();
-        label.text = "0";
-        label.size = 0.35f;
+        foreach (var c in o.GetComponentsInChildren<Collider>(includeInactive: true)) c.enabled = false;
     }
-
-    private static void BuildCharacter(SceneObject root)
-    {
-        root.layer = Layers.Character;
-        var body = root.AddComponent<SphereCollider>();
-        body.isTrigger = true;
-        body.radius = 0.15f;
-        body.center = new Vector3(0, 0.15f, 0);
-        Child(root, "MeshPivot", Vector3.Zero);
-        var speedUp = Child(root, "SpeedUp", new Vector3(0, 0.05f, -0.2f));
-        speedUp.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Cone, new Color(1f, 0.6f, 0.1f), unlit: true);
-        speedUp.transform.localScale = new Vector3(0.12f, 0.2f, 0.12f);
-        speedUp.SetActive(false);
-    }
-
-    private static Template SkinModel(CharacterType type) => new(type.ToString(), root =>
-    {
-        var body = Child(root, "Body", new Vector3(0, 0.15f, 0));
-        body.AddComponent<MeshRenderer>().Set(PrimitiveMesh.Capsule, SkinColour(type));
-        body.transform.localScale = new Vector3(0.15f, 0.075f, 0.15f);
-        var anim = root.AddComponent<Animator>();
-        anim.AddState(new AnimationClip("Run", 0.4f, true,
-            new AnimationTrack("Body", AnimatedProperty.PositionY,
-                new AnimationCurve(new Keyframe(0, 0.15f), new Keyframe(0.2f, 0.22f), new Keyframe(0.4f, 0.15f)))));
-    });
 
     private static Texture2D SkinPicture(CharacterType type)
     {
@@ -146,45 +134,4 @@ public static class MatchTemplates
         };
     }
 
-    private static Template Effect(string name, Color colour, int burst, ParticleShape shape) => new(name, root =>
-    {
-        var fx = root.AddComponent<ParticleEffect>();
-        fx.startColor = colour;
-        fx.burst = burst;
-        fx.shape = shape;
-        fx.duration = 0.5f;
-        fx.lifetime = 0.6f;
-    });
-
-    private static void BuildLine(SceneObject root, Configuration c)
-    {
-        var line = root.AddComponent<LineRenderer>();
-        line.positionCount = 2;
-        line.width = 0.08f;
-        var cut = Child(root, "Collider", Vector3.Zero);
-        var box = cut.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(0.3f, 0.5f, 1f);
-        var marker = Child(root, "Triangle", new Vector3(0, 0.02f, 0));
-        marker.AddComponent<MeshRenderer>().materials = new[] { c.blueTrisMat.Clone() };
-        marker.GetComponent<MeshRenderer>()!.mesh = PrimitiveMesh.Strip;
-        marker.transform.localScale = new Vector3(0.25f, 1f, 1f);
-        Child(root, "CharacterPivot", Vector3.Zero);
-    }
-
-    private static void BuildMouseTrail(SceneObject root)
-    {
-        root.layer = Layers.Mouse;
-        var trigger = root.AddComponent<SphereCollider>();
-        trigger.isTrigger = true;
-        trigger.radius = 0.25f;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var o = new SceneObject(parent.scene, name);
-        o.transform.SetParent(parent.transform);
-        o.transform.localPosition = localPosition;
-        return o;
-    }
 }

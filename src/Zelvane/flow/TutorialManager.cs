@@ -1,25 +1,83 @@
+using Zelvane.Platform;
+
 namespace Zelvane;
 
 /// <summary>
-/// The tutorial messages. The cut and win-condition messages show at most once per run of the game;
-/// their dialogs come with the tutorial work.
+/// The tutorial messages: how to drag (before the first level), how to cut and what it takes to win (during the
+/// first level, once per run each), and the defence and attack buildings (before matches at the eighth and tenth
+/// levels). Nothing is stored; an animated hand over the board hints at the drag and the cut.
 /// </summary>
 public sealed class TutorialManager : SingletonBehavior<TutorialManager>
 {
+    /// <summary>The hint animation (states "Drag" and "Cut"); its object is shown and hidden by the tutorial.</summary>
+    public Animator? tutorialAnim;
+
+    public Sprite? defenseImg;
+    public Sprite? attackImg;
+    public Sprite? dragImg;
+    public Sprite? cutImg;
+
     private bool _hasCut;
     private bool _hasAllBuilds;
+
+    public void ShowTutorialDrag(Action? callback)
+    {
+        ShowPage(dragImg, "DRAG TO CONNECT",
+            "Create the connection between buildings by dragging your finger from one to another.", callback);
+        PlayHint("Drag");
+    }
 
     /// <summary>"CUT TO CANCEL", once per run.</summary>
     public void ShowTutorialCut(Action? callback)
     {
         if (_hasCut) return;
         _hasCut = true;
+        ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by swiping across them.", callback);
+        PlayHint("Cut");
     }
 
-    /// <summary>"TO WIN", once per run.</summary>
+    /// <summary>"TO WIN", once per run, in the notice dialog.</summary>
     public void ShowTutorialAllBuildings(Action? callback)
     {
         if (_hasAllBuilds) return;
         _hasAllBuilds = true;
+        var ui = UIManager.Instance;
+        ui.ShowDialog(true, DialogType.Noti);
+        var notice = ui.GetDialog(DialogType.Noti)?.GetComponent<NotificationDialog>();
+        if (notice != null)
+        {
+            notice.Setup("TO WIN", "Conquer all buildings to win a levels");
+            notice.callback = callback;
+        }
+        HideHint();
+    }
+
+    public void ShowTutorialDefense(Action? callback) =>
+        ShowPage(defenseImg, "DEFENSE BUILDING", "Bigger building will heal ally building twoce as much.", callback);
+
+    public void ShowTutorialAttack(Action? callback) =>
+        ShowPage(attackImg, "ATTACK BUILDING", "Attack building will damage enemy building twice as much.", callback);
+
+    /// <summary>Hides the hint animation (the match it pointed at is over).</summary>
+    public void HideHint()
+    {
+        if (tutorialAnim.Exists()) tutorialAnim!.gameObject.SetActive(false);
+    }
+
+    private static void ShowPage(Sprite? img, string title, string body, Action? callback)
+    {
+        var ui = UIManager.Instance;
+        ui.ShowDialog(true, DialogType.Tutorial);
+        var dialog = ui.GetDialog(DialogType.Tutorial)?.GetComponent<TutorialDialog>();
+        if (dialog == null) return;
+        dialog.Setup(img, title, body);
+        dialog.callback = callback;
+    }
+
+    private void PlayHint(string state)
+    {
+        if (!tutorialAnim.Exists()) return;
+        tutorialAnim!.gameObject.SetActive(true);
+        tutorialAnim.Play(state);
     }
 }

@@ -1,10 +1,13 @@
+using System.Numerics;
 using Zelvane.Platform;
 
 namespace Zelvane;
 
 /// <summary>
-/// The game manager: the player record, the game state and the current match's level and boost.
-/// This is the part the match code talks to; starting, running and leaving matches come with the game flow work.
+/// Drives the game from start-up through every match: loads the player record, keeps the game state, starts a
+/// match by copying a level and flying the camera in, officially starts play after the intro (and a tutorial page
+/// on some levels), ends, quits and moves on along the level ladder, applies the board theme and runs the
+/// decorative vehicle. It also keeps the match's playing time, from which the stars are awarded.
 /// </summary>
 public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
 {
@@ -16,16 +19,76 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         PAUSE = 3,
     }
 
+    /// <summary>Length of the camera's intro, after which play starts (or the tutorial page opens).</summary>
+    public const float INTRO_SECONDS = 2.5f;
+
+    /// <summary>Seconds the vehicle takes to cross the scene.</summary>
+    public const float CAR_RUN_SECONDS = 5f;
+
     public GameState CurrentState { get; private set; } = GameState.START_GAME;
 
-    /// <summary>The player record shared by every part of the game.</summary>
+    /// <summary>The player record shared by every part of the game; loaded at start.</summary>
     public PlayerData playerData = new();
 
-    /// <summary>The current match gives the human player's towers the double-speed boost.</summary>
+    /// <summary>The board of the current or last match; a destroyed board counts as none.</summary>
+    public Map? map;
+
+    /// <summary>Parent of the level copies.</summary>
+    public SceneObject? mapLocation;
+
+    /// <summary>The camera's animator; plays "Intro" at the start of a match.</summary>
+    public Animator? cameraAnim;
+
+    /// <summary>The decorative vehicle now in use: one of <see cref="carMesh"/>, <see cref="shipMesh"/>, <see cref="ballMesh"/>.</summary>
+    public SceneObject? car;
+
+    /// <summary>Waits between two runs of the vehicle.</summary>
+    public TimerCounter? carTimer;
+
+    /// <summary>The rating pop-up shown by the key R.</summary>
+    public SceneObject? ratePopup;
+
+    /// <summary>The current match runs with the double-speed boost for the player's towers.</summary>
     public bool IsDoubleSpeed;
 
     /// <summary>Level index of the current or last match (0 is shown as level 1).</summary>
     public int CurrentLevelIdx;
+
+    public SceneObject? carMesh;
+    public SceneObject? cityTheme;
+    public SceneObject? shipMesh;
+    public SceneObject? beachTheme;
+    public SceneObject? ballMesh;
+    public SceneObject? snowTheme;
+
+    private float _startPlayingTime;
+
+    // The intro's end is pending: a second start in that time would make a second board.
+    private bool _introPending;
+
+    protected override void Start()
+    {
+        playerData = LoadSaveData.LoadPlayerData();
+        SetState(GameState.START_GAME);
+        UIManager.Instance.ShowView(ViewType.Home);
+        AudioHandler.instance.PlayMenuMusic();
+        RandomCarRun();
+        if (playerData.listUnlockedTheme.Count == 0) playerData.listUnlockedTheme.Add(Theme.CITY);
+        UpdateTheme(playerData.CurrentTheme);
+    }
+
+    protected internal override void Update()
+    {
+        if (Input.GetKeyDown(Key.W)) EndGame(true);
+        if (Input.GetKeyDown(Key.L)) EndGame(false);
+        if (Input.GetKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
+        if (Input.GetKeyDown(Key.P))
+        {
+            if (CurrentState == GameState.PAUSE) PauseGame(false);
+            else if (CurrentState == GameState.GAME_PLAY) PauseGame(true);
+        }
+        if (CurrentState == GameState.GAME_PLAY) _startPlayingTime += Time.deltaTime;
+    }
 
     public void SetState(GameState newState)
     {
@@ -33,10 +96,201 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         CurrentState = newState;
     }
 
+    /// <summary>Seconds spent in play in the current match (intro, pauses and end dialogs excluded).</summary>
+    public float GetPlayingTime() => _startPlayingTime;
+
+    /// <summary>Starts a match of level index <paramref name="level"/>: builds the board and plays the camera's intro.</summary>
+    public void StartGame(int level, bool isDouble = false)
+    {
+        if (CurrentState == GameState.GAME_PLAY) return;
+        if (_introPending)
+        {
+            Log.Info($"StartGame({level}) ignored: a match is already being prepared");
+            return;
+        }
+        var levels = Configuration.instance.listLevels;
+        if (level < 0 || level >= levels.Count)
+        {
+            Log.Error($"StartGame: no level template for index {level} ({levels.Count} levels)");
+            return;
+        }
+        // One board at a time: a board left from an ended match goes now.
+        if (map.Exists()) ClearGame();
+
+        CurrentLevelIdx = level;
+        IsDoubleSpeed = isDouble;
+        var copy = Instantiate(levels[level], mapLocation.Exists() ? mapLocation!.transform : null);
+        map = copy.GetComponentInChildren<Map>(includeInactive: true);
+        if (map == null)
+        {
+            Log.Error($"StartGame: level {level} has no board");
+            Destroy(copy);
+            return;
+        }
+        map.Setup(playerData.selectedColor, playerData.selectedCharacter);
+        AudioHandler.instance.StopBGM();
+        cameraAnim?.Play("Intro");
+        _introPending = true;
+        Invoke(EndIntro, INTRO_SECONDS);
+        AnalyticsManager.Instance.TrackEvent("StartLevel_" + level);
+    }
+
+    private void EndIntro()
+    {
+        _introPending = false;
+        if (!map.Exists()) return;
+        switch (playerData.currentLevelIdx)
+        {
+            case 0:
+                TutorialManager.Instance.ShowTutorialDrag(startGameOfficial);
+                break;
+            case 7:
+                TutorialManager.Instance.ShowTutorialDefense(startGameOfficial);
+                break;
+            case 9:
+                TutorialManager.Instance.ShowTutorialAttack(startGameOfficial);
+                break;
+            default:
+                startGameOfficial();
+                break;
+        }
+    }
+
+    private void startGameOfficial()
+    {
+        // A tutorial page may be answered after its board has gone (quit, cleared): nothing to start then.
+        if (!map.Exists() || CurrentState == GameState.GAME_PLAY) return;
+        Sfx.Play(s => s.startGame);
+        AnimationHelper.playAfterDelay(this, 0.5f, () => AudioHandler.instance.PlayGameMusic());
+        SetState(GameState.GAME_PLAY);
+        map!.StartToPlay();
+        var ui = UIManager.Instance;
+        ui.ShowView(ViewType.GamePlay);
+        ui.gamePlayView?.Setup();
+        _startPlayingTime = 0f;
+    }
+
+    public void PauseGame(bool isPause)
+    {
+        SetState(isPause ? GameState.PAUSE : GameState.GAME_PLAY);
+        if (map.Exists()) map!.PauseAllUpdate(isPause);
+    }
+
     /// <summary>Ends the running match once; outside play (already ended, paused, not started) it does nothing.</summary>
     public void EndGame(bool isWin)
     {
         if (CurrentState != GameState.GAME_PLAY) return;
+        var ui = UIManager.Instance;
+        if (ui.gamePlayView.Exists()) ui.gamePlayView!.gameObject.SetActive(false);
+        AudioHandler.instance.PlayMenuMusic();
         SetState(GameState.END_GAME);
+        TutorialManager.Instance.HideHint();
+        var analytics = AnalyticsManager.Instance;
+        analytics.TrackEvent("EndLevel_" + CurrentLevelIdx + "_" + (isWin ? "win" : "lose"));
+        analytics.TrackEvent("Show_Interstitial_EndGame");
+        if (isWin)
+        {
+            if (playerData.currentLevelIdx == 6) ui.ShowDialog(true, DialogType.Rating);
+            ui.ShowDialog(true, DialogType.LevelComplete);
+        }
+        else
+        {
+            ui.ShowDialog(true, DialogType.LevelLose);
+        }
+    }
+
+    /// <summary>Leaves the running match for the home view.</summary>
+    public void QuitGame()
+    {
+        if (CurrentState != GameState.GAME_PLAY) return;
+        AudioHandler.instance.PlayMenuMusic();
+        SetState(GameState.START_GAME);
+        ClearGame();
+        TutorialManager.Instance.HideHint();
+        var analytics = AnalyticsManager.Instance;
+        analytics.TrackEvent("QuitGame" + CurrentLevelIdx);
+        analytics.TrackEvent("Show_Interstitial_QuitGame");
+        UIManager.Instance.ShowView(ViewType.Home);
+    }
+
+    /// <summary>After a won match: the next level, advancing the player's progress when it still points at the level won.</summary>
+    public void LevelUp()
+    {
+        UIManager.Instance.HideView(ViewType.GamePlay);
+        ClearGame();
+        var last = Math.Max(0, Configuration.instance.listLevels.Count - 1);
+        if (CurrentLevelIdx != playerData.currentLevelIdx)
+        {
+            StartGame(Math.Min(CurrentLevelIdx + 1, last), false);
+            return;
+        }
+        playerData.currentLevelIdx = Math.Clamp(CurrentLevelIdx + 1, 0, last);
+        CurrentLevelIdx = playerData.currentLevelIdx;
+        LoadSaveData.SavePlayerData(playerData);
+        StartGame(playerData.currentLevelIdx, false);
+        AnalyticsManager.Instance.TrackEvent("StartLevel_FirstTime_" + playerData.currentLevelIdx);
+    }
+
+    /// <summary>Destroys the board (the level copy) with its towers, lines and runners.</summary>
+    public void ClearGame()
+    {
+        if (map.Exists())
+        {
+            var root = map!.gameObject;
+            while (root.transform.parent != null && (!mapLocation.Exists() || root.transform.parent != mapLocation!.transform))
+                root = root.transform.parent.gameObject;
+            Destroy(root);
+        }
+        map = null;
+    }
+
+    public void FreezeEnemies()
+    {
+        if (map.Exists()) map!.FreezeEnemies();
+    }
+
+    /// <summary>Dresses the scene in a theme and picks its vehicle.</summary>
+    public void UpdateTheme(Theme theme)
+    {
+        if (cityTheme.Exists()) cityTheme!.SetActive(theme == Theme.CITY);
+        if (beachTheme.Exists()) beachTheme!.SetActive(theme == Theme.BEACH);
+        if (snowTheme.Exists()) snowTheme!.SetActive(theme == Theme.SNOW);
+        var vehicle = theme switch
+        {
+            Theme.CITY => carMesh,
+            Theme.SNOW => ballMesh,
+            Theme.BEACH => shipMesh,
+            _ => car,
+        };
+        if (vehicle == car) return;
+        // The vehicle that goes out of use leaves the scene; the new one shows at its next run.
+        if (car.Exists()) car!.SetActive(false);
+        car = vehicle;
+    }
+
+    /// <summary>Hides the vehicle, waits 5 to 9 s, then drives it once across the scene, and again.</summary>
+    public void RandomCarRun()
+    {
+        if (car.Exists()) car!.SetActive(false);
+        if (carTimer == null)
+        {
+            Log.Error("RandomCarRun: no timer");
+            return;
+        }
+        carTimer.StartTimer(GameRandom.Range(5, 10), DriveCar);
+    }
+
+    private void DriveCar()
+    {
+        if (car.Exists()) car!.SetActive(true);
+        var z = GameRandom.Range(0, 2) == 0 ? 18f : 0.6f;
+        var towardsPlusX = GameRandom.Range(0, 2) == 0;
+        var from = new Vector3(towardsPlusX ? -12f : 12f, 0f, z);
+        var to = new Vector3(towardsPlusX ? 12f : -12f, 0f, z);
+        if (car.Exists()) car!.transform.localRotation = MathX.Euler(0, towardsPlusX ? 90 : -90, 0);
+        AnimationHelper.lerpMe(CAR_RUN_SECONDS, p =>
+        {
+            if (car.Exists()) car!.transform.position = Vector3.Lerp(from, to, MathX.Clamp01(p));
+        }, RandomCarRun);
     }
 }

@@ -1,17 +1,95 @@
+using Zelvane.Platform;
+
 namespace Zelvane;
 
 /// <summary>
-/// The player's record. Minimal form with the fields and defaults of a new record; the save work brings
-/// the operations and the file.
+/// Everything that survives a restart: the level ladder, coins, skins, themes and the player's colour.
+/// Operations change the record in memory only; the caller saves it with <see cref="LoadSaveData.SavePlayerData"/>.
+/// Field order is the order of the save file.
 /// </summary>
 public sealed class PlayerData
 {
+    /// <summary>Index of the frontier level: the one last unlocked or advanced to.</summary>
     public int currentLevelIdx;
-    public List<LevelData> listLevelComplete = new();
+
+    /// <summary>One entry per unlocked level, in unlock order; entries with 0 stars are in progress.</summary>
+    public List<LevelData> listLevelComplete;
+
     public int currentCoin;
-    public CharacterType selectedCharacter = CharacterType.CHICKEN;
-    public ColorCode selectedColor = ColorCode.BLUE;
-    public List<int> listOwnCharacters = new();
-    public Theme CurrentTheme = Theme.CITY;
-    public List<Theme> listUnlockedTheme = new();
+    public CharacterType selectedCharacter;
+    public ColorCode selectedColor;
+
+    /// <summary>Skin ids (characterId of the tuning data) the player owns.</summary>
+    public List<int> listOwnCharacters;
+
+    public Theme CurrentTheme;
+    public List<Theme> listUnlockedTheme;
+
+    public PlayerData()
+    {
+        currentLevelIdx = 0;
+        listLevelComplete = new List<LevelData>();
+        currentCoin = 0;
+        selectedCharacter = CharacterType.CHICKEN;
+        selectedColor = ColorCode.BLUE;
+        listOwnCharacters = new List<int>();
+        CurrentTheme = Theme.CITY;
+        listUnlockedTheme = new List<Theme>();
+    }
+
+    /// <summary>Adds an in-progress entry for the level unless it has one, and makes it the frontier level.</summary>
+    public void UnlockLevel(LevelData l)
+    {
+        if (l == null)
+        {
+            Log.Error("UnlockLevel: no level given");
+            return;
+        }
+        Log.Info(">> Unlock Level " + l.levelIdx + " | " + l.stars);
+        if (!IsLevelUnlocked(l.levelIdx))
+            listLevelComplete.Add(new LevelData { levelIdx = l.levelIdx, coinUnlock = l.coinUnlock, stars = 0 });
+        currentLevelIdx = l.levelIdx;
+    }
+
+    /// <summary>Raises the stars of every entry of the level to <paramref name="star"/>; stars never go down.</summary>
+    public void SetLevelStars(int levelIdx, int star)
+    {
+        Log.Info(">> SetLevel " + levelIdx + " stars = " + star);
+        foreach (var entry in listLevelComplete)
+            if (entry.levelIdx == levelIdx && entry.stars < star) entry.stars = star;
+    }
+
+    public bool IsLevelUnlocked(int levelIdx) => FirstEntry(levelIdx) != null;
+
+    public bool IsLevelComplete(int levelIdx) => FirstEntry(levelIdx) is { stars: > 0 };
+
+    public bool IsLevelInProgress(int levelIdx) => FirstEntry(levelIdx) is { stars: 0 };
+
+    public bool IsLevelLocked(int levelIdx) => currentLevelIdx < levelIdx;
+
+    /// <summary>The level right after the frontier, once the level before it has been won.</summary>
+    public bool IsLevelAllowUnlock(int levelIdx) => levelIdx == currentLevelIdx + 1 && IsLevelComplete(levelIdx - 1);
+
+    public bool IsOwnCharacter(int charId) => listOwnCharacters.Contains(charId);
+
+    public void PurchasedSkin(int idx)
+    {
+        if (!listOwnCharacters.Contains(idx)) listOwnCharacters.Add(idx);
+    }
+
+    public bool IsThemeUnlocked(Theme th) => listUnlockedTheme.Contains(th);
+
+    /// <summary>Owns the theme (once) and puts it in use.</summary>
+    public void UnlockTheme(Theme newTheme)
+    {
+        if (!listUnlockedTheme.Contains(newTheme)) listUnlockedTheme.Add(newTheme);
+        CurrentTheme = newTheme;
+    }
+
+    private LevelData? FirstEntry(int levelIdx)
+    {
+        foreach (var entry in listLevelComplete)
+            if (entry.levelIdx == levelIdx) return entry;
+        return null;
+    }
 }

@@ -19,9 +19,10 @@ public class ContentLoadingTests
         var c = ConfigurationLoader.Load(ContentSource.builtIn);
         Assert.Empty(log.errors);
 
-        Assert.Equal(3, c.listLevels.Count);
-        Assert.Equal(new[] { 0, 1, 2 }, c.listLevelData.Select(l => l.levelIdx));
-        Assert.Equal(3, c.brainThinikOnLevels.Count);
+        var levels = BuiltInResources.List("content/levels/").Count;
+        Assert.Equal(levels, c.listLevels.Count);
+        Assert.Equal(Enumerable.Range(0, levels), c.listLevelData.Select(l => l.levelIdx));
+        Assert.Equal(levels, c.brainThinikOnLevels.Count);
         Assert.Equal(16, c.characterModels.Count);
 
         // 16 skins, one per type, identifiers 0..15, the first-start skin is CHICKEN and free.
@@ -50,7 +51,7 @@ public class ContentLoadingTests
         {
             var a = Configuration.instance;
             Assert.Same(a, Configuration.instance);
-            Assert.Equal(3, a.listLevels.Count);
+            Assert.Equal(BuiltInResources.List("content/levels/").Count, a.listLevels.Count);
             Assert.Equal("content/configuration.json", ConfigurationLoader.CONFIGURATION_FILE);
             Assert.Contains("content/levels/level_000.json", BuiltInResources.List("content/levels/"));
         }
@@ -76,7 +77,7 @@ public class ContentLoadingTests
     [InlineData("content/skins.json", """{ "listCharacterData": [ { "characterId": 3, "coin": -1, "type": "DOG" } ] }""", "content/skins.json: field 'listCharacterData[0].coin': must be at least 0, got -1")]
     [InlineData("content/skins.json", """{ "listCharacterData": [ { "characterId": 3, "coin": 1, "type": "DOG" } ] }""", "content/skins.json: no skin with characterId 0")]
     [InlineData("content/skins.json", """{ }""", "content/skins.json: field 'listCharacterData': missing")]
-    [InlineData("content/ladder.json", """{ "listLevelData": [ { "levelIdx": 0, "coinUnlock": 0 }, { "levelIdx": 7, "coinUnlock": 0 } ], "brainThinikOnLevels": [ { "timeThink": 5, "brainKnowledge": "BLIND", "brainStrategy": "ATTACK" } ] }""", "content/ladder.json: field 'listLevelData[1].levelIdx': level 7 has no board (3 loaded)")]
+    [InlineData("content/ladder.json", """{ "listLevelData": [ { "levelIdx": 0, "coinUnlock": 0 }, { "levelIdx": 70, "coinUnlock": 0 } ], "brainThinikOnLevels": [ { "timeThink": 5, "brainKnowledge": "BLIND", "brainStrategy": "ATTACK" } ] }""", "content/ladder.json: field 'listLevelData[1].levelIdx': level 70 has no board (44 loaded)")]
     [InlineData("content/ladder.json", """{ "listLevelData": [ { "levelIdx": 0, "coinUnlock": 0 } ], "brainThinikOnLevels": [ { "timeThink": 5, "brainKnowledge": "BLIND", "brainStrategy": "SNEAKY" } ] }""", "content/ladder.json: field 'brainThinikOnLevels[0].brainStrategy': not one of DEFENSE, ATTACK, FLEXIBLE 'SNEAKY'")]
     public void A_broken_file_is_reported_in_one_line_naming_file_and_field(string path, string? text, string expected)
     {
@@ -151,19 +152,14 @@ public class ContentLoadingTests
     }
 
     [Fact]
-    public void With_no_playable_board_a_built_in_one_stands_in()
+    public void With_no_playable_board_a_built_in_one_stands_in_at_level_0()
     {
         using var log = new LogCapture();
-        var files = new Dictionary<string, string?>
-        {
-            ["content/levels/level_000.json"] = """{ "towers": [] }""",
-            ["content/levels/level_001.json"] = null,
-            ["content/levels/level_002.json"] = null,
-        };
+        var files = BuiltInResources.List("content/levels/").ToDictionary(p => p, _ => (string?)null);
+        files["content/levels/level_000.json"] = """{ "towers": [] }""";
         var c = ConfigurationLoader.Load(ContentSource.BuiltInWith(files));
         Assert.Single(c.listLevels);
-        Assert.Contains(log.errors, e => e.StartsWith("content/levels/level_000.json: no tower"));
-        Assert.Contains(log.errors, e => e.StartsWith("content/levels/: no playable level board"));
+        Assert.Contains(log.errors, e => e == "content/levels/level_000.json: no tower; level 0 plays the built-in stand-in board");
         // The ladder only keeps levels that have a board.
         Assert.Equal(new[] { 0 }, c.listLevelData.Select(l => l.levelIdx));
 
@@ -184,6 +180,6 @@ public class ContentLoadingTests
         Assert.NotNull(host.scene.Instantiate(c.line).GetComponent<LineRenderer>());
         Assert.NotNull(host.scene.Instantiate(c.effectFight).GetComponent<ParticleEffect>());
         foreach (var t in Enum.GetValues<CharacterType>())
-            Assert.Equal(t.ToString(), c.GetCharacter(t)!.name);
+            Assert.EndsWith(t.ToString(), c.GetCharacter(t)!.name);
     }
 }

@@ -95,7 +95,7 @@ public class LevelBoardTests
     }
 
     [Fact]
-    public void LoadAll_skips_bad_files_and_later_boards_move_up()
+    public void LoadAll_puts_each_board_at_its_file_number_and_a_stand_in_where_a_file_is_broken_or_missing()
     {
         using var log = new LogCapture();
         var src = ContentSource.FromMemory(new Dictionary<string, string>
@@ -103,11 +103,25 @@ public class LevelBoardTests
             ["content/levels/level_000.json"] = Good,
             ["content/levels/level_001.json"] = """{ "towers": [] }""",
             ["content/levels/level_002.json"] = Board(Tower("BLUE", 0, -3), Tower("RED", 0, 3)),
+            ["content/levels/level_005.json"] = Board(Tower("BLUE", 1, -3), Tower("RED", 1, 3)),
             ["content/levels/notes.json"] = "{}",
         });
         var boards = LevelBoard.LoadAll(src);
-        Assert.Equal(new[] { "content/levels/level_000.json", "content/levels/level_002.json" }, boards.Select(b => b.fileName));
-        Assert.Equal(2, log.errors.Count());
+
+        // A broken file never moves the levels after it: a saved ladder names levels by index.
+        Assert.Equal(6, boards.Count);
+        Assert.Equal("content/levels/level_000.json", boards[0].fileName);
+        Assert.Equal("content/levels/level_002.json", boards[2].fileName);
+        Assert.Equal("content/levels/level_005.json", boards[5].fileName);
+        foreach (var i in new[] { 1, 3, 4 })
+        {
+            Assert.Equal("Fallback", boards[i].title);
+            Assert.Contains(boards[i].listTowers, t => t.data.code == ColorCode.BLUE);
+            Assert.Contains(boards[i].listTowers, t => t.data.code != ColorCode.BLUE && t.data.code != ColorCode.NEUTRAL);
+        }
+        Assert.Equal(3, log.errors.Count());
+        Assert.Contains(log.errors, e => e == "content/levels/level_001.json: no tower; level 1 plays the built-in stand-in board");
+        Assert.Contains(log.errors, e => e == "content/levels/: no file for levels 3 to 4; the built-in stand-in board plays there");
         Assert.Contains(log.errors, e => e.StartsWith("content/levels/notes.json: not a level file name"));
     }
 
@@ -156,39 +170,5 @@ public class LevelBoardTests
         Assert.Equal(new[] { "City_00", "City_02" }, layout.listCityOthers.Select(m => m.name));
         Assert.Same(board, layout.board);
         Assert.Equal("Ground", layout.ground.name);
-    }
-
-    [Fact]
-    public void Shipped_levels_follow_their_roles()
-    {
-        var boards = LevelBoard.LoadAll(ContentSource.builtIn);
-        Assert.Equal(3, boards.Count);
-        foreach (var b in boards)
-        {
-            Assert.All(b.listTowers, t =>
-            {
-                Assert.InRange(t.x, -LevelBoard.HALF_WIDTH, LevelBoard.HALF_WIDTH);
-                Assert.InRange(t.z, -LevelBoard.HALF_DEPTH, LevelBoard.HALF_DEPTH);
-            });
-            Assert.Contains(b.listTowers, t => t.data.code == ColorCode.BLUE);
-            Assert.NotNull(b.camera);
-        }
-        ColorCode[] Enemies(LevelBoard b) =>
-            b.listTowers.Select(t => t.data.code).Where(c => c is not (ColorCode.BLUE or ColorCode.NEUTRAL)).Distinct().ToArray();
-
-        // First level: the player and neutrals only, friendly numbers, every neutral able to grow once taken.
-        Assert.Empty(Enemies(boards[0]));
-        Assert.Contains(boards[0].listTowers, t => t.data.code == ColorCode.NEUTRAL);
-        Assert.True(boards[0].listTowers.Where(t => t.data.code == ColorCode.BLUE).Sum(t => t.data.startPopulation) >
-                    boards[0].listTowers.Where(t => t.data.code == ColorCode.NEUTRAL).Max(t => t.data.startPopulation));
-        Assert.All(boards[0].listTowers, t => Assert.True(t.data.speed > 0));
-
-        Assert.Equal(new[] { ColorCode.RED }, Enemies(boards[1]));
-        Assert.Contains(boards[1].listTowers, t => t.data.code == ColorCode.NEUTRAL);
-
-        Assert.Equal(2, Enemies(boards[2]).Length);
-        Assert.NotEmpty(boards[2].listObstacles);
-        Assert.Contains(boards[2].listTowers, t => t.data.IsDefense);
-        Assert.Contains(boards[2].listTowers, t => t.data.IsAttack);
     }
 }

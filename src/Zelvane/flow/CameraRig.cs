@@ -1,0 +1,59 @@
+using System.Numerics;
+using Zelvane.Platform;
+
+namespace Zelvane;
+
+/// <summary>The main camera over the board and its animator with the "Intro" flight (2.5 s, ending on the resting view).</summary>
+public static class CameraRig
+{
+    /// <summary>Where the camera rests during play, and the point it looks at.</summary>
+    public static readonly Vector3 REST_POSITION = new(0f, 15.2f, -3.6f);
+    public static readonly Vector3 REST_TARGET = new(0f, 0f, 8.2f);
+
+    /// <summary>Where the intro starts: high up and off to one side.</summary>
+    public static readonly Vector3 INTRO_POSITION = new(9f, 30f, -14f);
+
+    public static Animator Build(Scene scene)
+    {
+        var cam = new SceneObject(scene, "Main Camera");
+        cam.transform.position = REST_POSITION;
+        cam.transform.LookAt(REST_TARGET);
+        var rest = Animator.ToEulerDegrees(cam.transform.localRotation);
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.backgroundColor = Color.FromHex("#9FD8F5");
+        scene.engine.mainCamera = camera;
+
+        var start = new SceneObject(scene, "probe");
+        start.transform.position = INTRO_POSITION;
+        start.transform.LookAt(REST_TARGET);
+        var from = Animator.ToEulerDegrees(start.transform.localRotation);
+        scene.DestroyImmediate(start);
+
+        var anim = cam.AddComponent<Animator>();
+        anim.AddState(Intro(ZelvaneManager.INTRO_SECONDS, INTRO_POSITION, REST_POSITION, from, rest));
+        return anim;
+    }
+
+    /// <summary>A flight from one pose to another, slowing down as it arrives.</summary>
+    public static AnimationClip Intro(float length, Vector3 fromPos, Vector3 toPos, Vector3 fromEuler, Vector3 toEuler)
+    {
+        // Angles take the short way round.
+        fromEuler = new Vector3(Near(fromEuler.X, toEuler.X), Near(fromEuler.Y, toEuler.Y), Near(fromEuler.Z, toEuler.Z));
+        AnimationCurve Curve(float a, float b) => new(new Keyframe(0, a, 0, (b - a) * 1.6f / length), new Keyframe(length, b, 0, 0));
+        return new AnimationClip("Intro", length, false,
+            new AnimationTrack("", AnimatedProperty.PositionX, Curve(fromPos.X, toPos.X)),
+            new AnimationTrack("", AnimatedProperty.PositionY, Curve(fromPos.Y, toPos.Y)),
+            new AnimationTrack("", AnimatedProperty.PositionZ, Curve(fromPos.Z, toPos.Z)),
+            new AnimationTrack("", AnimatedProperty.RotationX, Curve(fromEuler.X, toEuler.X)),
+            new AnimationTrack("", AnimatedProperty.RotationY, Curve(fromEuler.Y, toEuler.Y)),
+            new AnimationTrack("", AnimatedProperty.RotationZ, Curve(fromEuler.Z, toEuler.Z)));
+    }
+
+    private static float Near(float from, float to)
+    {
+        while (to - from > 180) from += 360;
+        while (to - from < -180) from -= 360;
+        return from;
+    }
+}

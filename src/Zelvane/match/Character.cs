@@ -1,0 +1,114 @@
+using System.Numerics;
+using Zelvane.Platform;
+
+namespace Zelvane;
+
+/// <summary>
+/// A runner: it leaves the source tower of its line with that tower's colour, skin and speed, walks to the
+/// target and hands itself over on arrival. Two running runners of different colours on the two opposite lines
+/// between the same towers destroy each other when they meet.
+/// </summary>
+public sealed class Character : Component
+{
+    public const float ARRIVAL_DISTANCE = 0.001f;
+    public const float ATTACK_ANIMATION_SPEED = 1.5f;
+
+    public CharacterState CurrentState = CharacterState.RUN;
+    public Vector3 targetRunPos;
+    public float speed = 1f;
+    public LineConnect? line;
+    public ColorCode characterCode;
+    public SceneObject? meshPivot;
+    public CharacterType characterType;
+    public Animator? anim;
+
+    /// <summary>Boost decoration shown on runners from attack towers.</summary>
+    public SceneObject? speedUp;
+
+    private static Configuration config => Configuration.instance;
+
+    /// <summary>Binds the runner to a line and takes over the source tower's colour, skin and speed.</summary>
+    public void Setup(LineConnect l)
+    {
+        line = l;
+        var from = l.cityFrom;
+        if (!from.Exists())
+        {
+            Log.Error("Character.Setup: the line has no source tower");
+            return;
+        }
+        characterCode = from!.data.code;
+        characterType = from.data.characterType;
+        speed = from.data.characterSpeed;
+
+        var facing = Vector3.Zero;
+        if (l.line != null) facing = l.line.GetPosition(0) - l.line.GetPosition(1);
+
+        var model = config.GetCharacter(characterType);
+        if (model != null && meshPivot.Exists())
+        {
+            var copy = Instantiate(model, meshPivot!.transform);
+            anim = copy.GetComponentInChildren<Animator>();
+            if (facing.LengthSquared() > 1e-12f) copy.transform.forward = facing;
+        }
+
+        var attack = from.data.IsAttack;
+        speedUp?.SetActive(attack);
+        if (attack)
+        {
+            if (speedUp != null && facing.LengthSquared() > 1e-12f) speedUp.transform.forward = facing;
+            if (anim != null) anim.speed = ATTACK_ANIMATION_SPEED;
+        }
+    }
+
+    public void MoveTo(Vector3 end)
+    {
+        targetRunPos = end;
+        CurrentState = CharacterState.RUN;
+        if (anim == null) return;
+        for (var layer = 0; layer < anim.layerCount; layer++)
+        {
+            if (!anim.layers[layer].ContainsKey("Run")) continue;
+            anim.Play("Run", layer, 0f);
+            break;
+        }
+    }
+
+    public ColorCode GetColorCode() => characterCode;
+
+    public void SetState(CharacterState newState) => CurrentState = newState;
+
+    protected internal override void Update()
+    {
+        if (ZelvaneManager.Instance.CurrentState == ZelvaneManager.GameState.PAUSE) return;
+        if (CurrentState != CharacterState.RUN) return;
+        transform.position = MathX.MoveTowards(transform.position, targetRunPos, speed * Time.deltaTime);
+        if (Vector3.Distance(transform.position, targetRunPos) < ARRIVAL_DISTANCE)
+        {
+            CurrentState = CharacterState.LOCKED;
+            if (line.Exists()) line!.CharacterHitTower(this);
+        }
+    }
+
+    /// <summary>Contact with another volume: a fight when it is an opposing runner on the line running the other way.</summary>
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        var o = other.gameObject;
+        if (o.layer != Layers.Character) return;
+        var enemy = o.GetComponent<Character>();
+        if (enemy == null || enemy == this) return;
+        if (enemy.characterCode == characterCode || enemy.CurrentState != CharacterState.RUN) return;
+        if (!line.Exists() || !enemy.line.Exists()) return;
+        if (enemy.line!.cityFrom != line!.cityTo || enemy.line.cityTo != line.cityFrom) return;
+
+        CurrentState = CharacterState.HIT;
+        enemy.CurrentState = CharacterState.HIT;
+        var fx = scene.Instantiate(config.effectFight);
+        fx.transform.position = transform.position + new Vector3(0f, 0.5f, 0f);
+        // The scene removes the effect, so it outlives both runners.
+        scene.Destroy(fx, 1f);
+
+        line.CharacterHitOtherCharacters(this);
+        enemy.line.CharacterHitOtherCharacters(enemy);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Zelvane.Platform;
+
+namespace Zelvane;
+
+/// <summary>
+/// The tower's outgoing lines and what it shows while the player drags from it. A tower has at most one line to
+/// a given target and never one to itself; two towers that send to each other have different colours and both
+/// lines show halved.
+/// </summary>
+public sealed partial class CityTower
+{
+    private static readonly int SightBlockers = Layers.Mask("Obstacle", "Tower");
+
+    /// <summary>True when nothing stands between the two towers and this one does not yet send to the other.</summary>
+    public bool IsAvailableToConnect(CityTower endTower)
+    {
+        if (!endTower.Exists()) return false;
+        var from = transform.position;
+        var to = endTower.transform.position;
+        var distance = Vector3.Distance(from, to);
+        if (distance > 0f)
+        {
+            var hits = Physics.RaycastAll(new Ray(from, to - from), distance, Layers.All);
+            foreach (var hit in hits)
+            {
+                var o = hit.gameObject;
+                if ((SightBlockers & (1 << o.layer)) == 0) continue;
+                if (o != endTower.gameObject && o != gameObject) return false;
+            }
+        }
+        return !listOutput.Contains(endTower);
+    }
+
+    public void CreateConnectionTower(CityTower endTower)
+    {
+        if (!endTower.Exists() || endTower == this || !IsAvailableToConnect(endTower)) return;
+
+        if (ZelvaneManager.Instance.playerData.currentLevelIdx == 0) TutorialManager.Instance.ShowTutorialCut(null);
+
+        var lineObject = Instantiate(config.line, transform);
+        lineObject.transform.localRotation = MathX.Euler(90f, 0f, 0f);
+        var line = lineObject.GetComponent<LineConnect>();
+        if (line == null)
+        {
+            Log.Error("CityTower: the line template carries no LineConnect");
+            Destroy(lineObject);
+            return;
+        }
+        line.SetColor(config.GetBrightColor(data.code));
+        line.cityFrom = this;
+        line.cityTo = endTower;
+        line.SetPositions(new[] { transform.position, endTower.transform.position });
+
+        listLines.Add(line);
+        line.StartRunCharacters();
+        listOutput.Add(endTower);
+
+        var back = endTower.listOutput.IndexOf(this);
+        if (back < 0) return;
+        if (endTower.data.code != data.code)
+        {
+            endTower.CutLinkHalf(this);
+            line.CutHalf();
+        }
+        else if (back < endTower.listLines.Count)
+        {
+            endTower.DestroyLinkTower(endTower.listLines[back]);
+        }
+    }
+
+    public void DestroyLinkTower(LineConnect line)
+    {
+        var i = listLines.IndexOf(line);
+        if (i < 0) return;
+        if (i < listOutput.Count)
+        {
+            if (listOutput[i].Exists()) listOutput[i].RestoreFullLink(this);
+            listOutput.RemoveAt(i);
+        }
+        listLines.RemoveAt(i);
+        if (line.Exists()) line.DestroyLine();
+    }
+
+    /// <summary>The player's swipe crossed one of this tower's lines; only the player's own lines are cut.</summary>
+    public void CutLink(LineConnect line)
+    {
+        if (data.code != humanColor) return;
+        MatchAudio.Play(s => s.cutLink);
+        if (ZelvaneManager.Instance.playerData.currentLevelIdx == 0) TutorialManager.Instance.ShowTutorialAllBuildings(null);
+        DestroyLinkTower(line);
+    }
+
+    public void CutLinkHalf(CityTower cityConnect)
+    {
+        var i = listOutput.IndexOf(cityConnect);
+        if (i >= 0 && i < listLines.Count && listLines[i].Exists()) listLines[i].CutHalf();
+    }
+
+    public void RestoreFullLink(CityTower cityConnect)
+    {
+        var i = listOutput.IndexOf(cityConnect);
+        if (i >= 0 && i < listLines.Count && listLines[i].Exists()) listLines[i].RestoreFromHalf();
+    }
+
+    // ----- selection and the rubber band -----
+
+    public void SelectTower() => chosen?.SetActive(true);
+
+    public void ReleaseTower()
+    {
+        chosen?.SetActive(false);
+        HideTempLink();
+    }
+
+    /// <summary>A press on the tower's collider: the player picks one of their own towers.</summary>
+    protected internal override void OnPointerDown()
+    {
+        if (data.code != humanColor) return;
+        map?.ChooseTower(this);
+        SelectTower();
+    }
+
+    public void CreateTempLink(Vector3 mousePos) => tempLine?.SetPosition(1, mousePos);
+
+    public void LinkColorAvailable(bool isAvailable)
+    {
+        if (tempLine == null) return;
+        var c = isAvailable ? config.blueColor : config.redColor;
+        tempLine.startColor = c;
+        tempLine.endColor = c;
+    }
+
+    public void HideTempLink() => tempLine?.SetPosition(1, transform.position);
+
+    public void CreateTempConnectionTower(CityTower endTower)
+    {
+        if (IsAvailableToConnect(endTower)) tempLine?.SetPosition(1, endTower.transform.position);
+    }
+}

@@ -1,0 +1,361 @@
+using System.Numerics;
+using Zelvane.Platform;
+
+namespace Zelvane;
+
+/// <summary>
+/// The match board, on the root of a level copy. It builds a tower on every position, makes the participants
+/// (a computer brain for every colour but the player's), turns the player's touches into selection, dragging,
+/// connecting and cutting, and every frame of play judges defeats and the end of the match.
+/// </summary>
+public sealed class Map : Component
+{
+    /// <summary>The human player's starting positions.</summary>
+    public List<TowerDataMono> listCityMain = new();
+
+    /// <summary>Every other position: neutral ones and those of the computer colours.</summary>
+    public List<TowerDataMono> listCityOthers = new();
+
+    /// <summary>Every tower: those of the main positions, then the others, in order.</summary>
+    public List<CityTower> listCities = new();
+
+    /// <summary>The human player first, then one per computer colour in order of first appearance.</summary>
+    public List<PlayerInGame> listPlayers = new();
+
+    private readonly List<PlayerInGame> listPlayedDie = new();
+
+    /// <summary>The freeze offer has been used in this match.</summary>
+    public bool IsFreeze;
+
+    public SceneObject? mouse;
+    public SceneObject? mouseTrail;
+
+    /// <summary>The current touch may still cut one line.</summary>
+    public bool IsAllowToCut = true;
+
+    // One pair for the whole game. A tower of another running engine (a finished test, a closed window) counts as none.
+    private static CityTower? _currentSelected;
+    private static CityTower? _currentPairSelected;
+
+    public static CityTower? currentSelected
+    {
+        get => Live(_currentSelected);
+        set => _currentSelected = value;
+    }
+
+    public static CityTower? currentPairSelected
+    {
+        get => Live(_currentPairSelected);
+        set => _currentPairSelected = value;
+    }
+
+    internal IReadOnlyList<PlayerInGame> defeated => listPlayedDie;
+
+    private static CityTower? Live(CityTower? t) =>
+        t.Exists() && t!.scene.engine == Engine.CurrentOrNull ? t : null;
+
+    private static Configuration config => Configuration.instance;
+
+    private static ColorCode humanColor => ZelvaneManager.Instance.playerData.selectedColor;
+
+    // ----- set-up -----
+
+    public void Setup(ColorCode playerColor, CharacterType characterT)
+    {
+        IsFreeze = false;
+        listPlayers.Clear();
+        listPlayedDie.Clear();
+        var skinsInUse = new List<CharacterType>();
+
+        foreach (var m in listCityMain)
+        {
+            if (!m.Exists()) continue;
+            var t = MakeTower(m);
+            if (t == null) continue;
+            m.data.code = playerColor;
+            m.data.characterType = characterT;
+            t.map = this;
+            t.Setup(m.data);
+            listCities.Add(t);
+            if (listPlayers.Count == 0)
+                listPlayers.Add(new PlayerInGame { code = playerColor, character = characterT, totalPopulation = m.data.startPopulation });
+            else
+                listPlayers[0].totalPopulation += m.data.startPopulation;
+            skinsInUse.Add(characterT);
+        }
+
+        var coloursInUse = new List<ColorCode> { playerColor };
+        foreach (var m in listCityOthers)
+        {
+            if (!m.Exists()) continue;
+            var t = MakeTower(m);
+            if (t == null) continue;
+            var code = m.data.code;
+            if (code == ColorCode.NEUTRAL)
+            {
+                listCities.Add(t);
+            }
+            else if (coloursInUse.Contains(code))
+            {
+                listCities.Add(t);
+                var owner = GetPlayer(code);
+                if (owner != null)
+                {
+                    owner.totalPopulation += m.data.startPopulation;
+                    m.data.characterType = owner.character;
+                }
+            }
+            else
+            {
+                coloursInUse.Add(code);
+                var skin = config.GetRandomCharacterExcept(skinsInUse);
+                skinsInUse.Add(skin);
+                var brain = new AIBrain();
+                var settings = config.GetBrainData(ZelvaneManager.Instance.CurrentLevelIdx);
+                brain.CurrentKnowledge = settings.brainKnowledge;
+                brain.CurrentStrategy = settings.brainStrategy;
+                brain.SetTimeThinking(settings.timeThink);
+                listPlayers.Add(new PlayerInGame { code = code, character = skin, totalPopulation = m.data.startPopulation, brain = brain });
+                m.data.characterType = skin;
+                listCities.Add(t);
+            }
+            t.map = this;
+            t.Setup(m.data);
+        }
+
+        foreach (var t in listCities) t.player = GetPlayer(t.data.code);
+        updateAIDataPlayer();
+    }
+
+    private CityTower? MakeTower(TowerDataMono m)
+    {
+        var copy = Instantiate(config.cityPrefab, m.transform);
+        var t = copy.GetComponent<CityTower>();
+        if (t == null)
+        {
+            Log.Error("Map: the tower template carries no CityTower");
+            Destroy(copy);
+        }
+        return t;
+    }
+
+    protected override void Start()
+    {
+        var input = InputManager.Instance;
+        input.onTouchMoved = OnMoveFinger;
+        input.onTouchEnded = OnEndTouch;
+
+        mouse = scene.Instantiate(config.mouse);
+        mouse.SetActive(false);
+        mouseTrail = scene.Instantiate(config.mouseTrail);
+        mouseTrail.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The marker and the swipe object were made without a parent; they go with the board.
+        Destroy(mouse);
+        Destroy(mouseTrail);
+    }
+
+    public void StartToPlay()
+    {
+        foreach (var t in listCities)
+            if (t.Exists()) t.StartToPlay();
+    }
+
+    public void PauseAllUpdate(bool isPaused)
+    {
+        foreach (var t in listCities)
+            if (t.Exists()) t.PausePlaying(isPaused);
+    }
+
+    public void FreezeEnemies()
+    {
+        IsFreeze = true;
+        var human = humanColor;
+        foreach (var t in listCities)
+            if (t.Exists() && t.data.code != human && t.data.code != ColorCode.NEUTRAL) t.Freeze(true);
+        foreach (var p in listPlayers)
+            if (p.brain != null) p.brain.IsFreeze = true;
+    }
+
+    public PlayerInGame? GetPlayer(ColorCode code)
+    {
+        if (code == ColorCode.NEUTRAL) return null;
+        foreach (var p in listPlayers)
+            if (p.code == code) return p;
+        return null;
+    }
+
+    public List<PlayerInGame> GetListPlayers() => listPlayers;
+
+    public List<CityTower> GetAllTowers() => listCities;
+
+    // ----- the rules, every frame -----
+
+    protected internal override void Update()
+    {
+        var manager = ZelvaneManager.Instance;
+        if (manager.CurrentState != ZelvaneManager.GameState.GAME_PLAY) return;
+        var human = humanColor;
+
+        if (manager.CurrentLevelIdx == 0)
+        {
+            foreach (var t in listCities)
+                if (t.Exists() && t.data.code != human) return;
+            manager.EndGame(true);
+            return;
+        }
+
+        var defeatNow = false;
+        foreach (var p in listPlayers)
+        {
+            var sum = 0;
+            foreach (var t in listCities)
+                if (t.Exists() && t.data.code == p.code) sum += t.GetPopulationTotal();
+            p.totalPopulation = sum;
+            if (sum > 0 || listPlayedDie.Contains(p)) continue;
+            listPlayedDie.Add(p);
+            UIManager.Instance.gamePlayView?.PlayerDie(p);
+            if (p.code == human) manager.EndGame(false);
+            defeatNow = true;
+        }
+        if (defeatNow && checkWin()) manager.EndGame(true);
+        updateAIDataPlayer();
+    }
+
+    private bool checkWin()
+    {
+        var me = GetPlayer(humanColor);
+        return me != null && me.totalPopulation > 0 && listPlayers.Count == listPlayedDie.Count + 1;
+    }
+
+    private void updateAIDataPlayer()
+    {
+        foreach (var p in listPlayers)
+        {
+            var brain = p.brain;
+            if (brain == null) continue;
+            brain.listTowers.Clear();
+            brain.listOtherTowers.Clear();
+            foreach (var t in listCities)
+            {
+                if (!t.Exists()) continue;
+                (t.data.code == p.code ? brain.listTowers : brain.listOtherTowers).Add(t);
+            }
+            brain.listPlayers = listPlayers;
+            brain.Think();
+        }
+    }
+
+    // ----- touches -----
+
+    /// <summary>A tower pressed by the player becomes the start of the drag, unless one is already chosen.</summary>
+    public void ChooseTower(CityTower tower)
+    {
+        if (currentSelected != null) return;
+        MatchAudio.Play(s => s.tapTower);
+        currentSelected = tower;
+    }
+
+    public void OnMoveFinger(Vector2 delta)
+    {
+        if (currentSelected != null) onSelectTower();
+        else onSwipeCut();
+    }
+
+    private static RaycastHit[] PointerHits()
+    {
+        var camera = Camera.main;
+        if (camera == null) return Array.Empty<RaycastHit>();
+        var pointer = Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition;
+        return Physics.RaycastAll(camera.ScreenPointToRay(pointer), float.PositiveInfinity, Layers.All);
+    }
+
+    private void onSelectTower()
+    {
+        var selected = currentSelected;
+        if (selected == null) return;
+        var hits = PointerHits();
+        if (hits.Length == 0)
+        {
+            mouse?.SetActive(false);
+            return;
+        }
+
+        var foundTower = false;
+        foreach (var hit in hits)
+        {
+            var o = hit.gameObject;
+            if (o.layer == Layers.Ground && hits.Length == 1)
+            {
+                if (mouse != null)
+                {
+                    mouse.transform.position = hit.point;
+                    mouse.SetActive(true);
+                }
+                currentPairSelected?.ReleaseTower();
+                currentPairSelected = null;
+                selected.CreateTempLink(hit.point);
+                selected.LinkColorAvailable(true);
+            }
+            else if (o.layer == Layers.Tower && o.GetComponent<CityTower>() is { } target && target != selected)
+            {
+                if (selected.IsAvailableToConnect(target))
+                {
+                    selected.LinkColorAvailable(true);
+                    if (target != currentPairSelected) MatchAudio.Play(s => s.lockedInATower);
+                }
+                else
+                {
+                    selected.LinkColorAvailable(false);
+                }
+                selected.CreateTempLink(new Vector3(hit.point.X, 0f, hit.point.Z));
+                currentPairSelected?.ReleaseTower();
+                currentPairSelected = target;
+                target.SelectTower();
+                selected.CreateTempConnectionTower(target);
+                mouse?.SetActive(false);
+                foundTower = true;
+            }
+        }
+        if (!foundTower) currentPairSelected?.ReleaseTower();
+    }
+
+    private void onSwipeCut()
+    {
+        foreach (var hit in PointerHits())
+        {
+            var o = hit.gameObject;
+            Log.Info(o.name);
+            if (o.layer != Layers.Ground || mouseTrail == null) continue;
+            mouseTrail.SetActive(true);
+            mouseTrail.transform.position = hit.point;
+        }
+    }
+
+    public void OnEndTouch()
+    {
+        var selected = currentSelected;
+        if (selected != null)
+        {
+            selected.ReleaseTower();
+            mouse?.SetActive(false);
+            var pair = currentPairSelected;
+            if (pair != null)
+            {
+                pair.ReleaseTower();
+                selected.CreateConnectionTower(pair);
+                currentPairSelected = null;
+                MatchAudio.Play(s => s.endDrag);
+            }
+            currentSelected = null;
+        }
+        else
+        {
+            mouseTrail?.SetActive(false);
+        }
+        IsAllowToCut = true;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Zelvane.Platform;
+
+namespace Zelvane;
+
+/// <summary>The dialog after a lost match: the same level can be played again.</summary>
+public sealed class LevelLoseDialog : Component
+{
+    protected override void OnEnable() => Sfx.Play(s => s.lose);
+
+    public void PressReplay()
+    {
+        Sfx.Play(s => s.tap);
+        UIManager.Instance.ShowDialog(false, DialogType.LevelLose);
+        var manager = ZelvaneManager.Instance;
+        manager.ClearGame();
+        manager.StartGame(manager.CurrentLevelIdx, false);
+    }
+
+    public static LevelLoseDialog Create(SceneObject parent)
+    {
+        var root = UiStyle.ScreenRoot(parent, "LevelLoseDialog", dialog: DialogType.LevelLose, isDialog: true);
+        var dialog = root.AddComponent<LevelLoseDialog>();
+        var card = UiStyle.DialogCard(root, new Vector2(860, 760), "DEFEAT", UiStyle.red, out _);
+        var face = card.gameObject;
+        var msg = UiStyle.Label(face, "Your towers have fallen.\nTry again!", 62, UiStyle.ink, name: "Message");
+        msg.Place(UiAnchor.top, new Vector2(760, 240), new Vector2(0, -150));
+        UiStyle.Button(face, "REPLAY", dialog.PressReplay, UiAnchor.bottom, new Vector2(600, 200), new Vector2(0, 70), UiStyle.green, 90, UiIcons.play);
+        root.SetActive(false);
+        return dialog;
+    }
+}
