@@ -3,8 +3,8 @@ using Zelvane.Platform;
 namespace Zelvane.Desktop;
 
 /// <summary>
-/// The desktop program: checks for a display, opens the window and runs the demo scene (the start until the
-/// game's own start-up exists), or measures drawing with --bench.
+/// The desktop program: checks for a display, opens the window and runs the game's main scene, or the demo
+/// scene with --demo, or measures drawing with --bench.
 /// </summary>
 public static class Program
 {
@@ -41,7 +41,8 @@ public static class Program
         try
         {
             if (options.bench) return Bench.Run(host, options);
-            DemoScene.Build(host.engine.scene);
+            if (options.demo) DemoScene.Build(host.engine.scene);
+            else MainScene.Build(host.engine.scene);
             host.Run(options.quitAfterFrames);
             return 0;
         }

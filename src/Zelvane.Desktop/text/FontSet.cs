@@ -128,11 +128,30 @@ internal sealed unsafe class FontSet : IFontMetrics, IDisposable
     {
         if (outline > 0 && outlineColor.A > 0)
         {
-            const int steps = 8;
+            // Copies of the letters around a circle; wide outlines take more copies and an inner ring so the
+            // edge stays round instead of scalloped.
+            var steps = outline <= 1.5f ? 8 : outline <= 4f ? 12 : 16;
+            var inner = outline > 3f ? 8 : 0;
+            // About half the copies overlap at a pixel of the outline; a see-through outline colour is split
+            // between them so that together they give its alpha instead of piling up to solid.
+            if (outlineColor.A < 255)
+            {
+                var a = outlineColor.A / 255f;
+                var each = 1f - MathF.Pow(1f - a, 2f / (steps + inner));
+                outlineColor = outlineColor with { A = (byte)Math.Clamp(each * 255f + 0.5f, 1f, 255f) };
+            }
             for (var k = 0; k < steps; k++)
             {
                 var a = k * MathF.Tau / steps;
                 DrawLine(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, w, outlineColor);
+            }
+            if (inner > 0)
+            {
+                for (var k = 0; k < inner; k++)
+                {
+                    var a = (k + 0.5f) * MathF.Tau / inner;
+                    DrawLine(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (outline * 0.55f), size, w, outlineColor);
+                }
             }
         }
         DrawLine(text, topLeft, size, w, color);
