@@ -9,7 +9,8 @@ internal static class Bench
 
     public static int Run(DesktopHost host, LaunchOptions options)
     {
-        BenchScene.Build(host.engine.scene, options.benchObjects, options.benchMixed);
+        if (options.demo) DemoScene.Build(host.engine.scene);
+        else BenchScene.Build(host.engine.scene, options.benchObjects, options.benchMixed);
         for (var i = 0; i < WarmUpFrames; i++) host.Frame();
         var times = new double[options.benchFrames];
         var engine = new double[times.Length];

@@ -43,7 +43,7 @@ internal sealed class MeshDrawer : IDisposable
     private const float MinCasterPixels = 12f;
 
     private readonly LitShader _shader = new();
-    private readonly ShadowMap _shadow = new(2048);
+    private readonly ShadowMap _shadow = new(1024);
     private Vector3 _drawnMin, _drawnMax;
     private int _casters;
     private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
