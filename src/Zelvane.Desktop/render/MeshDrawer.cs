@@ -48,7 +48,7 @@ internal sealed class MeshDrawer : IDisposable
     private int _casters;
     private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
     private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose());
-    private readonly GpuCache<EngineTexture, RlTexture[]> _textures = new(t => Raylib.UnloadTexture(t[0]));
+    private readonly GpuCache<EngineTexture, GpuTexture> _textures = new(t => Raylib.UnloadTexture(t.texture));
     private readonly Dictionary<GpuMesh, Bucket> _buckets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bucket> _active = new();
     private readonly RawList<TransparentItem> _transparent = new();
@@ -116,7 +116,9 @@ internal sealed class MeshDrawer : IDisposable
     }
 
     /// <summary>The card's texture for a material texture (uploaded again when its version changes).</summary>
-    public RlTexture TextureOf(EngineTexture t) => _textures.Get(t, _frame, t.version, k => new[] { TextureUpload.Upload(k) })[0];
+    public RlTexture TextureOf(EngineTexture t) => _textures.Get(t, _frame, t.version, k => new GpuTexture(TextureUpload.Upload(k))).texture;
+
+    private sealed record GpuTexture(RlTexture texture);
 
     private Bucket BucketOf(GpuMesh mesh)
     {
