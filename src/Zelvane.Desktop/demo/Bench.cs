@@ -29,7 +29,7 @@ internal static class Bench
         var p90 = times[(int)(times.Length * 0.9)];
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"bench: {options.benchObjects} objects ({(options.benchMixed ? "mixed" : "boxes")}), {times.Length} frames at {host.engine.screenWidth}x{host.engine.screenHeight}: " +
+            $"bench: {(options.demo ? "demo scene" : $"{options.benchObjects} objects ({(options.benchMixed ? "mixed" : "boxes")})")}, {times.Length} frames at {host.engine.screenWidth}x{host.engine.screenHeight}: " +
             $"median {median:F2} ms, p90 {p90:F2} ms, min {times[0]:F2} ms; {host.renderer.drawCalls} mesh draw calls, {host.renderer.instancesDrawn} copies; " +
             $"medians: engine {engine[times.Length / 2]:F2} ms, scene to draw calls {draw[times.Length / 2]:F2} ms, rasterise and show {present[times.Length / 2]:F2} ms"));
         return 0;
