@@ -3,8 +3,8 @@ using Zelvane.Platform;
 namespace Zelvane.Desktop;
 
 /// <summary>
-/// The desktop program: checks for a display, opens the window and runs the game's main scene, or the demo
-/// scene with --demo, or measures drawing with --bench.
+/// The desktop program: checks for a display, opens the window and runs the game's main scene, the demo scene
+/// with --demo, or measures drawing with --bench.
 /// </summary>
 public static class Program
 {

@@ -18,7 +18,7 @@ public sealed class ContentSource
     }
 
     /// <summary>The content shipped inside the game.</summary>
-    public static ContentSource builtIn { get; } = new(BuiltInResources.ReadText, BuiltInResources.List);
+    public static ContentSource builtIn { get; } = new(ReadBuiltIn, Resources.ListEmbedded);
 
     /// <summary>Content held in memory: file path to text.</summary>
     public static ContentSource FromMemory(IReadOnlyDictionary<string, string> files) =>
@@ -27,8 +27,8 @@ public sealed class ContentSource
 
     /// <summary>The built-in content with some files replaced (a null text removes a file).</summary>
     public static ContentSource BuiltInWith(IReadOnlyDictionary<string, string?> replaced) =>
-        new(p => replaced.TryGetValue(p, out var t) ? t : BuiltInResources.ReadText(p),
-            prefix => BuiltInResources.List(prefix)
+        new(p => replaced.TryGetValue(p, out var t) ? t : ReadBuiltIn(p),
+            prefix => Resources.ListEmbedded(prefix)
                 .Concat(replaced.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)))
                 .Distinct()
                 .Where(k => !replaced.TryGetValue(k, out var t) || t != null)
@@ -40,4 +40,7 @@ public sealed class ContentSource
 
     /// <summary>Every file whose path starts with <paramref name="prefix"/>, in ordinal order.</summary>
     public IReadOnlyList<string> List(string prefix) => _list(prefix);
+
+    // A missing built-in file is a normal answer here (the loader reports what it lacks), so look before reading.
+    private static string? ReadBuiltIn(string path) => Resources.HasEmbedded(path) ? Resources.ReadEmbeddedText(path) : null;
 }

@@ -5,14 +5,31 @@ namespace Zelvane;
 /// <summary>
 /// Starts a match straight away, without menus: a camera, a copy of a level, the board set up for the player
 /// and play under way. The desktop host uses it until the game manager takes over the start; tools and tests
-/// use it to get a running board in one call.
+/// use it to get a running board.
 /// </summary>
 public static class MatchBootstrap
 {
     /// <summary>The level the desktop starts into: the first board with a computer opponent.</summary>
     public const int DEFAULT_LEVEL = 1;
 
-    public static Map? Start(Scene scene, int levelIdx = DEFAULT_LEVEL,
+    /// <summary>
+    /// Asks for a match at the start of the next frame, once the game manager has made its own start (it loads
+    /// the player record and enters its start state before its first frame). The returned starter holds the
+    /// board from then on.
+    /// </summary>
+    public static MatchStarter Start(Scene scene, int levelIdx = DEFAULT_LEVEL,
+        ColorCode playerColor = ColorCode.BLUE, CharacterType playerCharacter = CharacterType.CHICKEN)
+    {
+        _ = ZelvaneManager.Instance;
+        var starter = new SceneObject(scene, "MatchBootstrap").AddComponent<MatchStarter>();
+        starter.levelIdx = levelIdx;
+        starter.playerColor = playerColor;
+        starter.playerCharacter = playerCharacter;
+        return starter;
+    }
+
+    /// <summary>Sets the match up at once.</summary>
+    public static Map? Begin(Scene scene, int levelIdx = DEFAULT_LEVEL,
         ColorCode playerColor = ColorCode.BLUE, CharacterType playerCharacter = CharacterType.CHICKEN)
     {
         var config = Configuration.instance;
@@ -47,4 +64,17 @@ public static class MatchBootstrap
         Log.Info($"MatchBootstrap: level {levelIdx} under way");
         return map;
     }
+}
+
+/// <summary>Runs <see cref="MatchBootstrap.Begin"/> before its first frame, after the components made before it.</summary>
+public sealed class MatchStarter : Component
+{
+    public int levelIdx = MatchBootstrap.DEFAULT_LEVEL;
+    public ColorCode playerColor = ColorCode.BLUE;
+    public CharacterType playerCharacter = CharacterType.CHICKEN;
+
+    /// <summary>The board, once started.</summary>
+    public Map? map;
+
+    protected override void Start() => map = MatchBootstrap.Begin(scene, levelIdx, playerColor, playerCharacter);
 }

@@ -56,14 +56,9 @@ public static class MatchTemplates
     public static void DressGround(SceneObject ground, LevelBoard board)
     {
         var theme = ZelvaneManager.Instance.playerData.CurrentTheme;
-        var width = 2f * (LevelBoard.HALF_WIDTH + 1f);
-        var depth = 2f * (LevelBoard.HALF_DEPTH + 1f);
-        var look = ground.scene.Instantiate(MatchArt.Ground(theme, width, depth), ground.transform);
-        look.name = "Look";
-        look.layer = Layers.Default;
-        look.transform.localPosition = new Vector3(0f, -GROUND_DROP, 0f);
-        // The level's own ground collider takes the rays; a second one would make every ray hit the ground twice.
-        DropColliders(look);
+        MatchArt.DressGround(ground, theme, 2f * (LevelBoard.HALF_WIDTH + 1f), 2f * (LevelBoard.HALF_DEPTH + 1f));
+        var look = ground.transform.Find("look");
+        if (look != null) look.localPosition -= new Vector3(0f, GROUND_DROP, 0f);
     }
 
     /// <summary>The look of one obstacle (its collider, place, turn and size are already set).</summary>
@@ -79,23 +74,11 @@ public static class MatchTemplates
         var kind = authored.kind switch
         {
             ObstacleKind.ROCK => "rock",
-            ObstacleKind.HEDGE => "tree",
+            ObstacleKind.HEDGE => "hedge",
             _ => "wall",
         };
         var size = new Vector3(authored.sizeX, authored.height, authored.sizeZ);
-        var theme = ZelvaneManager.Instance.playerData.CurrentTheme;
-        var look = obstacle.scene.Instantiate(MatchArt.Obstacle(kind, size, theme), obstacle.transform);
-        look.name = "Look";
-        look.layer = Layers.Default;
-        // The obstacle object is scaled to its size and centred on its middle; the art stands on its origin in world units.
-        look.transform.localScale = new Vector3(1f / authored.sizeX, 1f / authored.height, 1f / authored.sizeZ);
-        look.transform.localPosition = new Vector3(0f, -0.5f, 0f);
-        DropColliders(look);
-    }
-
-    private static void DropColliders(SceneObject o)
-    {
-        foreach (var c in o.GetComponentsInChildren<Collider>(includeInactive: true)) c.enabled = false;
+        MatchArt.DressObstacle(obstacle, kind, size, ZelvaneManager.Instance.playerData.CurrentTheme);
     }
 
     private static Texture2D SkinPicture(CharacterType type)

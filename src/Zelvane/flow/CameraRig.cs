@@ -20,7 +20,7 @@ public static class CameraRig
         cam.transform.LookAt(REST_TARGET);
         var rest = Animator.ToEulerDegrees(cam.transform.localRotation);
         var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
+        camera.fieldOfView = REST_FIELD_OF_VIEW;
         camera.backgroundColor = Color.FromHex("#9FD8F5");
         scene.engine.mainCamera = camera;
 
@@ -34,6 +34,42 @@ public static class CameraRig
         anim.AddState(Intro(ZelvaneManager.INTRO_SECONDS, INTRO_POSITION, REST_POSITION, from, rest));
         return anim;
     }
+
+    /// <summary>
+    /// Makes the "Intro" state end on the view a level asks for (its camera placement, in the level's space) and
+    /// sets the camera's field of view to match. Without a placement the state keeps its last flight.
+    /// </summary>
+    public static void AimIntroAt(Animator? cameraAnim, LevelCameraPlacement? placement)
+    {
+        if (!cameraAnim.Exists() || !placement.Exists()) return;
+        var toPos = placement!.transform.TransformPoint(placement.position);
+        var target = placement.transform.TransformPoint(placement.target);
+        if ((target - toPos).LengthSquared() < 1e-8f) return;
+        var fromPos = toPos + INTRO_OFFSET;
+        var toEuler = Animator.ToEulerDegrees(MathX.LookRotation(target - toPos));
+        var fromEuler = Animator.ToEulerDegrees(MathX.LookRotation(target - fromPos));
+        cameraAnim!.AddState(Intro(ZelvaneManager.INTRO_SECONDS, fromPos, toPos, fromEuler, toEuler));
+        var camera = cameraAnim.GetComponent<Camera>();
+        if (camera != null) camera.fieldOfView = placement.fieldOfView;
+    }
+
+    /// <summary>Flies the camera from where it stands back to its resting view over the home screen ("Home", 1 s).</summary>
+    public static void FlyHome(Animator? cameraAnim)
+    {
+        if (!cameraAnim.Exists()) return;
+        var t = cameraAnim!.transform;
+        var restEuler = Animator.ToEulerDegrees(MathX.LookRotation(REST_TARGET - REST_POSITION));
+        var clip = Intro(1f, t.position, REST_POSITION, Animator.ToEulerDegrees(t.rotation), restEuler);
+        cameraAnim.AddState(new AnimationClip("Home", clip.length, false, clip.tracks.ToArray()));
+        cameraAnim.Play("Home");
+        var camera = cameraAnim.GetComponent<Camera>();
+        if (camera != null) camera.fieldOfView = REST_FIELD_OF_VIEW;
+    }
+
+    public const float REST_FIELD_OF_VIEW = 55f;
+
+    /// <summary>Where the intro starts, from the view it ends on: higher, further back and off to one side.</summary>
+    public static readonly Vector3 INTRO_OFFSET = new(8f, 16f, -10f);
 
     /// <summary>A flight from one pose to another, slowing down as it arrives.</summary>
     public static AnimationClip Intro(float length, Vector3 fromPos, Vector3 toPos, Vector3 fromEuler, Vector3 toEuler)

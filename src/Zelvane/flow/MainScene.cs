@@ -31,6 +31,7 @@ public static class MainScene
         var ballMesh = Vehicles.BuildBall(scene);
 
         var ui = BuildInterface(scene, out var rating);
+        if (ui.homeView != null) ui.homeView.boardTheme = HomeBoard.Build(scene, Scenery.BOARD_CENTRE + new System.Numerics.Vector3(0, 0, 1.6f));
 
         var tutorial = new SceneObject(scene, "TutorialManager").AddComponent<TutorialManager>();
         tutorial.tutorialAnim = TutorialHint.Build(mapLocation);
@@ -53,7 +54,6 @@ public static class MainScene
         manager.cityTheme = city;
         manager.snowTheme = snow;
         manager.beachTheme = beach;
-        _ = ui;
         return manager;
     }
 

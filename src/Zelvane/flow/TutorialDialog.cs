@@ -46,7 +46,6 @@ public sealed class TutorialDialog : Component
         text.Place(UiAnchor.top, new Vector2(780, 260), new Vector2(0, -580));
         dialog.content = text;
         UiStyle.Button(face, "OK", dialog.PressOK, UiAnchor.bottom, new Vector2(420, 180), new Vector2(0, 60), UiStyle.green, 90);
-        root.SetActive(false);
         return dialog;
     }
 }

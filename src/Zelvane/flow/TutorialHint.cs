@@ -13,7 +13,8 @@ public static class TutorialHint
         var hint = Group(boardParent, "TutorialHint");
         var finger = Group(hint, "Finger");
         Shape(finger, "Tip", PrimitiveMesh.Sphere, Vector3.Zero, new Vector3(0.55f, 0.55f, 0.55f), Color.white);
-        Shape(finger, "Ring", PrimitiveMesh.Cylinder, new Vector3(0, -0.6f, 0), new Vector3(0.9f, 0.03f, 0.9f), Color.FromHex("#FFE066"), shadows: false);
+        var ring = Shape(finger, "Ring", PrimitiveMesh.Disc, new Vector3(0, -0.5f, 0), new Vector3(0.6f, 1f, 0.6f), Color.FromHex("#FFE066").WithAlpha(0.6f), shadows: false);
+        ring.GetComponent<MeshRenderer>()!.material.transparent = true;
         var anim = hint.AddComponent<Animator>();
         anim.AddState(Move("Drag", new Vector3(-1.5f, 0.9f, -3.5f), new Vector3(-2f, 0.9f, 0.5f)));
         anim.AddState(Move("Cut", new Vector3(-3.3f, 0.9f, -0.9f), new Vector3(-0.3f, 0.9f, -2.1f)));

@@ -129,6 +129,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         }
         map.Setup(playerData.selectedColor, playerData.selectedCharacter);
         AudioHandler.instance.StopBGM();
+        CameraRig.AimIntroAt(cameraAnim, copy.GetComponentInChildren<LevelCameraPlacement>(includeInactive: true));
         cameraAnim?.Play("Intro");
         _introPending = true;
         Invoke(EndIntro, INTRO_SECONDS);
@@ -211,6 +212,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         analytics.TrackEvent("QuitGame" + CurrentLevelIdx);
         analytics.TrackEvent("Show_Interstitial_QuitGame");
         UIManager.Instance.ShowView(ViewType.Home);
+        CameraRig.FlyHome(cameraAnim);
     }
 
     /// <summary>After a won match: the next level, advancing the player's progress when it still points at the level won.</summary>

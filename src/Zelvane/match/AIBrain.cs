@@ -39,14 +39,14 @@ public sealed class AIBrain
     private float TIME_THINKING;
     private float _timeToThink;
 
-    /// <summary>This brain's colour as the board's last refill showed it; none before the first refill with towers.</summary>
-    private ColorCode? _ownCode;
-
     /// <summary>Weight of the distance between two towers in every score.</summary>
     public const float DISTANCE_MODIFIER = 0.6f;
 
     /// <summary>A frozen brain neither thinks nor reacts; nothing clears it during a match.</summary>
     public bool IsFreeze;
+
+    /// <summary>This brain's colour as the board's last refill showed it; none before the first refill with towers.</summary>
+    private ColorCode? _ownCode;
 
     public AIBrain()
     {

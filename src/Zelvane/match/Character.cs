@@ -41,8 +41,9 @@ public sealed class Character : Component
         characterType = from.data.characterType;
         speed = from.data.characterSpeed;
 
+        // Skin models face their +z, so the runner looks where it walks: from point 0 towards point 1.
         var facing = Vector3.Zero;
-        if (l.line != null) facing = l.line.GetPosition(0) - l.line.GetPosition(1);
+        if (l.line != null) facing = l.line.GetPosition(1) - l.line.GetPosition(0);
 
         var model = config.GetCharacter(characterType);
         if (model != null && meshPivot.Exists())
@@ -50,6 +51,7 @@ public sealed class Character : Component
             var copy = Instantiate(model, meshPivot!.transform);
             anim = copy.GetComponentInChildren<Animator>();
             if (facing.LengthSquared() > 1e-12f) copy.transform.forward = facing;
+            MatchArt.TintTeam(copy, config.GetBrightColor(characterCode));
         }
 
         var attack = from.data.IsAttack;

@@ -261,8 +261,24 @@ public sealed class Map : Component
 
     public void OnMoveFinger(Vector2 delta)
     {
+        dropLostSelection();
         if (currentSelected != null) onSelectTower();
         else onSwipeCut();
+    }
+
+    /// <summary>
+    /// A tower captured while the player drags from it is no longer the player's to send from: the drag ends
+    /// there, without a line, rather than open a line in the new owner's colour.
+    /// </summary>
+    private void dropLostSelection()
+    {
+        var selected = currentSelected;
+        if (selected == null || selected.data.code == humanColor) return;
+        selected.ReleaseTower();
+        currentPairSelected?.ReleaseTower();
+        currentPairSelected = null;
+        currentSelected = null;
+        mouse?.SetActive(false);
     }
 
     private static RaycastHit[] PointerHits()
@@ -337,6 +353,7 @@ public sealed class Map : Component
 
     public void OnEndTouch()
     {
+        dropLostSelection();
         var selected = currentSelected;
         if (selected != null)
         {

@@ -6,10 +6,9 @@ namespace Zelvane.Platform;
 /// A perspective camera; the engine's main camera is the one the host draws through and presses are cast from.
 ///
 /// Conventions: world y is up; the camera looks along its <see cref="Transform.forward"/> (local +z) with its
-/// <see cref="Transform.up"/> up the screen. The view is right-handed, as <see cref="Matrix4x4.CreateLookAt"/>
-/// builds it: screen right is forward × up, so the camera's own <see cref="Transform.right"/> (local +x) shows on
-/// the left of the screen. This is exactly what a look-at camera with position, target = position + forward and
-/// up = transform.up shows (Raylib's Camera3D, for one). <see cref="fieldOfView"/> is vertical, in degrees.
+/// <see cref="Transform.up"/> up the screen and its own <see cref="Transform.right"/> (local +x) on the screen's
+/// right, as the desktop host draws it (a mirror of a right-handed look-at view: an object facing +z shows its
+/// right side on the right when seen from behind). <see cref="fieldOfView"/> is vertical, in degrees.
 /// Screen points are in pixels with the origin at the bottom left and y up, over the engine's screen size.
 /// </summary>
 public sealed class Camera : Component
@@ -43,12 +42,17 @@ public sealed class Camera : Component
     }
 
     /// <summary>World to view space (row vectors, as <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> takes them);
-    /// in view space the camera looks down -z.</summary>
+    /// in view space the camera looks down -z with its own right on +x.</summary>
     public Matrix4x4 ViewMatrix()
     {
-        var t = transform;
-        var p = t.position;
-        return Matrix4x4.CreateLookAt(p, p + t.forward, t.up);
+        var (p, forward, right, up) = Frame();
+        var cameraToWorld = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            up.X, up.Y, up.Z, 0,
+            -forward.X, -forward.Y, -forward.Z, 0,
+            p.X, p.Y, p.Z, 1);
+        Matrix4x4.Invert(cameraToWorld, out var view);
+        return view;
     }
 
     /// <summary>View to clip space for a screen of the given width over height, with depth 0 at the near plane and
@@ -106,8 +110,8 @@ public sealed class Camera : Component
     {
         var t = transform;
         var forward = t.forward;
-        var up = t.up;
-        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        // Right-handed, as the host draws it: screen right is forward × up.
+        var right = Vector3.Normalize(Vector3.Cross(forward, t.up));
         return (t.position, forward, right, Vector3.Cross(right, forward));
     }
 

@@ -54,6 +54,19 @@ public static class Resources
     /// <summary>Logical names of the content built into the Zelvane assembly.</summary>
     public static IReadOnlyList<string> embeddedNames => ContentAssembly.GetManifestResourceNames();
 
+    /// <summary>Every built-in file whose name starts with <paramref name="prefix"/>, in ordinal order, with '/' separators.</summary>
+    public static IReadOnlyList<string> ListEmbedded(string prefix)
+    {
+        var names = ContentAssembly.GetManifestResourceNames().Select(n => n.Replace('\\', '/'))
+            .Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>Whether a built-in file of that name exists.</summary>
+    public static bool HasEmbedded(string logicalName) =>
+        ContentAssembly.GetManifestResourceNames().Any(n => n.Replace('\\', '/') == (logicalName ?? "").Replace('\\', '/'));
+
     public static byte[]? ReadEmbeddedBytes(string logicalName)
     {
         using var stream = OpenEmbedded(logicalName);

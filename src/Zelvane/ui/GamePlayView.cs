@@ -200,7 +200,6 @@ public sealed class GamePlayView : Component
         view.freezeButton = freeze.transform.parent!.gameObject;
         view.freezeButton.SetActive(false);
 
-        root.SetActive(false);
         return view;
     }
 }

@@ -159,7 +159,6 @@ public sealed class HomeView : Component
         UiStyle.Button(menu, "THEMES", view.PressTheme, UiAnchor.bottom, new Vector2(310, 190), new Vector2(345, 170),
             UiStyle.purple, 54, UiIcons.brush, "ThemesButton");
 
-        root.SetActive(false);
         return view;
     }
 }

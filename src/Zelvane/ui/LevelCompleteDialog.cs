@@ -291,8 +291,8 @@ public sealed class LevelCompleteDialog : Component
         dialog.coinRewardText = UiStyle.Label(reward.gameObject, "0", 80, UiStyle.orange, outlined: false, name: "RewardText");
         dialog.coinRewardText.Stretch(150, 6, 30, 6);
 
-        var burst = Ui.Rect(face, "CoinBurst").Place(UiAnchor.top, new Vector2(400, 120), new Vector2(0, -420));
-        dialog.coinFlyText = UiStyle.Label(burst.gameObject, "+0", 90, UiStyle.gold, outlined: true, name: "CoinFly");
+        var burst = Ui.Rect(root, "CoinBurst").Place(UiAnchor.topRight, new Vector2(300, 110), new Vector2(-60, -170));
+        dialog.coinFlyText = UiStyle.Label(burst.gameObject, "+0", 84, UiStyle.gold, outlined: true, name: "CoinFly");
         var clips = new List<AnimationClip>();
         for (var m = 1; m <= 5; m++) clips.Add(UiAnims.PopIn("Collectx" + m, 0.4f + 0.05f * m));
         dialog.coinEffectAnim = UiAnims.AddAnimator(burst, clips.ToArray());
@@ -325,7 +325,6 @@ public sealed class LevelCompleteDialog : Component
             UiStyle.locked, 46, null, "NoThanks");
         dialog.nothanksButton = noThanks.transform.parent!.gameObject;
 
-        root.SetActive(false);
         return dialog;
     }
 }

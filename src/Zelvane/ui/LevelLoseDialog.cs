@@ -26,7 +26,6 @@ public sealed class LevelLoseDialog : Component
         var msg = UiStyle.Label(face, "Your towers have fallen.\nTry again!", 62, UiStyle.ink, name: "Message");
         msg.Place(UiAnchor.top, new Vector2(760, 240), new Vector2(0, -150));
         UiStyle.Button(face, "REPLAY", dialog.PressReplay, UiAnchor.bottom, new Vector2(600, 200), new Vector2(0, 70), UiStyle.green, 90, UiIcons.play);
-        root.SetActive(false);
         return dialog;
     }
 }

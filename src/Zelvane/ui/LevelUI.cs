@@ -82,7 +82,7 @@ public sealed class LevelUI : Component
     private static void Build(SceneObject root)
     {
         root.layer = Layers.UI;
-        root.AddComponent<UiRect>().Place(UiAnchor.center, new Vector2(300, 360));
+        root.AddComponent<UiRect>().Place(UiAnchor.center, new Vector2(290, 350));
         var entry = root.AddComponent<LevelUI>();
 
         var card = UiStyle.Card(root, Color.white, UiAnchor.center, new Vector2(300, 360), Vector2.Zero, "Card");

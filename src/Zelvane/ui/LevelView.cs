@@ -86,15 +86,15 @@ public sealed class LevelView : Component
         var header = UiStyle.Plate(root, UiStyle.navy, UiAnchor.top, new Vector2(2400, 250), new Vector2(0, 40), 1f, "Header");
         _ = header;
         var title = UiStyle.Label(root, "LEVELS", 110, Color.white, outlined: true, name: "Title");
-        title.Place(UiAnchor.top, new Vector2(600, 160), new Vector2(0, -40));
+        title.alignment = UiAlign.Left;
+        title.Place(UiAnchor.topLeft, new Vector2(440, 160), new Vector2(200, -40));
         UiStyle.RoundButton(root, UiIcons.back, view.PressBack, UiAnchor.topLeft, 130, new Vector2(40, -45), UiStyle.orange, "Back");
         view.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
 
         var area = Ui.Rect(root, "ListArea").Stretch(60, 60, 60, 280);
-        var grid = Ui.ScrollGrid(area.gameObject, new Vector2(300, 360), new Vector2(45, 45), 3);
+        var grid = Ui.ScrollGrid(area.gameObject, new Vector2(290, 350), new Vector2(35, 40), 3);
         view.pivot = grid.content!.gameObject;
 
-        root.SetActive(false);
         return view;
     }
 }

@@ -44,7 +44,6 @@ public sealed class NotificationDialog : Component
         text.Place(UiAnchor.top, new Vector2(760, 300), new Vector2(0, -130));
         dialog.content = text;
         UiStyle.Button(card.gameObject, "OK", dialog.PressOKButton, UiAnchor.bottom, new Vector2(420, 180), new Vector2(0, 60), UiStyle.green, 90);
-        root.SetActive(false);
         return dialog;
     }
 }

@@ -39,7 +39,6 @@ public sealed class Rating : Component
         for (var i = 0; i < 5; i++) Ui.Image(row.gameObject, UiIcons.star, new Vector2(130, 130), UiStyle.gold, $"Star{i}").At((i - 2) * 145f, 0);
         UiStyle.Button(face, "RATE", dialog.PressRate, UiAnchor.bottom, new Vector2(520, 180), new Vector2(0, 190), UiStyle.green, 84);
         UiStyle.Button(face, "LATER", dialog.Close, UiAnchor.bottom, new Vector2(340, 120), new Vector2(0, 50), UiStyle.locked, 54);
-        root.SetActive(false);
         return dialog;
     }
 }

@@ -84,7 +84,6 @@ public sealed class Settings : Component
         dialog.musicToggle = Row(face, "MUSIC", -170, _ => dialog.PressMusicToggle());
         dialog.sfxToggle = Row(face, "SOUND", -370, _ => dialog.PressSFXToggle());
         UiStyle.Button(face, "CLOSE", dialog.PressCancel, UiAnchor.bottom, new Vector2(440, 170), new Vector2(0, 60), UiStyle.orange, 76);
-        root.SetActive(false);
         return dialog;
     }
 

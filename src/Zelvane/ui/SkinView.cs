@@ -96,13 +96,13 @@ public sealed class SkinView : Component
         var layer = group.gameObject;
         UiStyle.Plate(layer, UiStyle.navy, UiAnchor.top, new Vector2(2400, 250), new Vector2(0, 40), 1f, "Header");
         var title = UiStyle.Label(layer, "SKINS", 110, Color.white, outlined: true, name: "Title");
-        title.Place(UiAnchor.top, new Vector2(600, 160), new Vector2(0, -40));
+        title.alignment = UiAlign.Left;
+        title.Place(UiAnchor.topLeft, new Vector2(440, 160), new Vector2(200, -40));
         UiStyle.RoundButton(layer, UiIcons.back, view.PressBack, UiAnchor.topLeft, 130, new Vector2(40, -45), UiStyle.orange, "Back");
         view.coinText = UiStyle.CoinPill(layer, UiAnchor.topRight, new Vector2(-50, -60));
         var area = Ui.Rect(layer, "ListArea").Stretch(60, 60, 60, 280);
         var grid = Ui.ScrollGrid(area.gameObject, new Vector2(280, 320), new Vector2(40, 40), 3);
         view.pivotList = grid.content!.gameObject;
-        root.SetActive(false);
         return view;
     }
 }

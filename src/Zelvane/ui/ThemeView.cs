@@ -66,7 +66,6 @@ public sealed class ThemeView : Component
         for (var i = 0; i < Looks.Length; i++)
             view.listThemesUI.Add(Tile(face, view, Looks[i], new Vector2(0, -130 - i * 300)));
         UiStyle.Button(face, "BACK", view.PressBack, UiAnchor.bottom, new Vector2(420, 160), new Vector2(0, 50), UiStyle.orange, 70, UiIcons.back);
-        root.SetActive(false);
         return view;
     }
 

@@ -100,16 +100,21 @@ public static class UiStyle
         var shine = Plate(b.gameObject, Color.white.WithAlpha(0.18f), UiAnchor.top, size, default, 1.6f, "Shine");
         shine.Anchors(new Vector2(0, 0.5f), new Vector2(1, 1), UiAnchor.top).Size(-16, -8).At(0, -4);
         var hasLabel = !string.IsNullOrEmpty(label);
+        var faceHeight = size.Y - LIP;
+        // Narrow buttons stack the icon over the label; wide ones put it to the left.
+        var stacked = icon != null && hasLabel && size.X < size.Y * 2.2f;
         if (icon != null)
         {
-            var iconSize = Math.Min(size.X, size.Y - LIP) * (hasLabel ? 0.5f : 0.6f);
+            var iconSize = stacked ? faceHeight * 0.46f : Math.Min(size.X, faceHeight) * (hasLabel ? 0.5f : 0.6f);
             var ic = Ui.Image(b.gameObject, icon, new Vector2(iconSize, iconSize), Color.white, "Icon");
-            if (hasLabel) ic.Place(UiAnchor.left, new Vector2(iconSize, iconSize), new Vector2(size.Y * 0.22f, 0));
+            if (stacked) ic.Place(UiAnchor.top, new Vector2(iconSize, iconSize), new Vector2(0, -faceHeight * 0.1f));
+            else if (hasLabel) ic.Place(UiAnchor.left, new Vector2(iconSize, iconSize), new Vector2(size.Y * 0.22f, 0));
         }
         if (hasLabel)
         {
             var text = Label(b.gameObject, label, fontSize, Color.white, UiAlign.Center, outlined: true, name: "Label");
-            if (icon != null) text.Stretch(size.Y * 0.55f, 0, 24, 0);
+            if (stacked) text.Stretch(16, faceHeight * 0.06f, 16, faceHeight * 0.56f);
+            else if (icon != null) text.Stretch(size.Y * 0.55f, 0, 24, 0);
             else text.Stretch(24, 0, 24, 0);
         }
         return b;
@@ -156,11 +161,13 @@ public static class UiStyle
         return card;
     }
 
-    /// <summary>An interface object that fills its parent (a view or dialog root) and carries the tag.</summary>
+    /// <summary>A hidden interface object that fills its parent (a view or dialog root) and carries the tag.</summary>
     public static SceneObject ScreenRoot(SceneObject parent, string name, ViewType view = ViewType.Splash, DialogType dialog = DialogType.Loading,
         bool isDialog = false)
     {
         var r = Ui.Rect(parent, name);
+        // Screens are built hidden: their set-up runs when they are first shown, not while the scene is made.
+        r.gameObject.SetActive(false);
         var tag = r.gameObject.AddComponent<ViewBase>();
         tag.viewType = isDialog ? ViewType.Dialog : view;
         tag.dialogType = isDialog ? dialog : DialogType.Loading;

@@ -19,7 +19,7 @@ public class ContentLoadingTests
         var c = ConfigurationLoader.Load(ContentSource.builtIn);
         Assert.Empty(log.errors);
 
-        var levels = BuiltInResources.List("content/levels/").Count;
+        var levels = Resources.ListEmbedded("content/levels/").Count;
         Assert.Equal(levels, c.listLevels.Count);
         Assert.Equal(Enumerable.Range(0, levels), c.listLevelData.Select(l => l.levelIdx));
         Assert.Equal(levels, c.brainThinikOnLevels.Count);
@@ -51,9 +51,9 @@ public class ContentLoadingTests
         {
             var a = Configuration.instance;
             Assert.Same(a, Configuration.instance);
-            Assert.Equal(BuiltInResources.List("content/levels/").Count, a.listLevels.Count);
+            Assert.Equal(Resources.ListEmbedded("content/levels/").Count, a.listLevels.Count);
             Assert.Equal("content/configuration.json", ConfigurationLoader.CONFIGURATION_FILE);
-            Assert.Contains("content/levels/level_000.json", BuiltInResources.List("content/levels/"));
+            Assert.Contains("content/levels/level_000.json", Resources.ListEmbedded("content/levels/"));
         }
         finally
         {
@@ -155,7 +155,7 @@ public class ContentLoadingTests
     public void With_no_playable_board_a_built_in_one_stands_in_at_level_0()
     {
         using var log = new LogCapture();
-        var files = BuiltInResources.List("content/levels/").ToDictionary(p => p, _ => (string?)null);
+        var files = Resources.ListEmbedded("content/levels/").ToDictionary(p => p, _ => (string?)null);
         files["content/levels/level_000.json"] = """{ "towers": [] }""";
         var c = ConfigurationLoader.Load(ContentSource.BuiltInWith(files));
         Assert.Single(c.listLevels);

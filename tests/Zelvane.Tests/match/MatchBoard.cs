@@ -28,6 +28,7 @@ internal sealed class MatchBoard : IDisposable
         var board = LevelBoard.Parse("content/levels/level_900.json", Json(towers, obstacles ?? Array.Empty<ObstacleSpec>()))
                     ?? throw new InvalidOperationException("test board rejected");
         manager = ZelvaneManager.Instance;
+        host.StepFixed(); // the manager makes its own start (player record, start state) first
         manager.CurrentLevelIdx = levelIdx;
         manager.playerData.currentLevelIdx = levelIdx;
         manager.IsDoubleSpeed = doubleSpeed;

@@ -54,7 +54,8 @@ public class PhysicsCameraTests
         var ahead = cam.WorldToScreenPoint(new Vector3(0, 0, 10));
         Assert.Equal(new Vector3(270, 480, 10), ahead);
         Assert.True(cam.WorldToScreenPoint(new Vector3(0, 1, 10)).Y > 480);
-        Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X < 270); // local +x shows on the left
+        // Right-handed, as the host draws it: screen right is forward × up, so looking along +z, +x shows on the left.
+        Assert.True(cam.WorldToScreenPoint(new Vector3(1, 0, 10)).X < 270);
         Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, -10)).Z < 0);
         Assert.Same(cam, Camera.main);
     }

@@ -36,6 +36,7 @@ public static partial class MatchArt
 
     private static void BuildSkin(CharacterType t, SceneObject root)
     {
+        root.AddComponent<SkinTeamColour>();
         TeamBase(root);
         var body = Node(root, "body", V(0, 0, 0));
         switch (t)

@@ -105,12 +105,13 @@ public static partial class MatchArt
 
     /// <summary>
     /// The attack marker: a chunky sword, point down, that floats over the top of the tower and turns slowly.
-    /// Its origin is the point; it rises about 0.55 above it.
+    /// Its origin is the point; it rises about 0.8 above it.
     /// </summary>
     public static Template Sword => _sword ??= new Template("Sword", root =>
     {
         var spin = Node(root, "spin", V(0, 0, 0));
         var tilt = Node(spin, "tilt", V(0, 0, 0), V(0, 0, 10));
+        tilt.transform.localScale = S(1.4f);
         var steel = Lit(silver, 0.25f, ArtTextures.Bevel, "blade");
         Shape(tilt, "blade", PrimitiveMesh.Box, steel, V(0, 0.23f, 0), V(0.095f, 0.34f, 0.03f));
         Shape(tilt, "point", PrimitiveMesh.Cone, steel.Clone(), V(0, 0.025f, 0), V(0.095f, 0.07f, 0.03f), V(180, 0, 0));

@@ -87,6 +87,22 @@ public class MatchArtTests
     }
 
     [Fact]
+    public void A_model_under_a_runner_takes_the_runners_team_colour_by_itself()
+    {
+        using var host = new HeadlessHost();
+        var runner = new SceneObject(host.scene, "runner").AddComponent<Character>();
+        runner.characterCode = ColorCode.VIOLET;
+        runner.CurrentState = CharacterState.LOCKED;
+        var model = host.scene.Instantiate(MatchArt.SkinModel(CharacterType.FISH), runner.transform);
+        var loose = host.scene.Instantiate(MatchArt.SkinModel(CharacterType.FISH));
+        var before = loose.transform.Find(MatchArt.TEAM_PART)!.gameObject.GetComponent<MeshRenderer>()!.material.color;
+        host.Step();
+        var team = model.transform.Find(MatchArt.TEAM_PART)!.gameObject.GetComponent<MeshRenderer>()!.material.color;
+        Assert.Equal(Configuration.instance.GetBrightColor(ColorCode.VIOLET) with { a = team.a }, team);
+        Assert.Equal(before, loose.transform.Find(MatchArt.TEAM_PART)!.gameObject.GetComponent<MeshRenderer>()!.material.color);
+    }
+
+    [Fact]
     public void Walk_cycle_plays_in_the_engine()
     {
         using var host = new HeadlessHost();

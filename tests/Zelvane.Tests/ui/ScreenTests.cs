@@ -1,0 +1,275 @@
+using Zelvane.Platform;
+using Zelvane.Tests.Flow;
+
+namespace Zelvane.Tests.Ui;
+
+/// <summary>The screens of the main scene, driven through their handlers.</summary>
+public class ScreenTests
+{
+    [Theory]
+    [InlineData(0, 19.9f, 3)]
+    [InlineData(0, 20f, 2)]
+    [InlineData(0, 44.9f, 2)]
+    [InlineData(0, 45f, 1)]
+    [InlineData(10, 29.9f, 3)]
+    [InlineData(10, 30f, 2)]
+    [InlineData(10, 74.9f, 2)]
+    [InlineData(10, 75f, 1)]
+    public void Stars_follow_the_playing_time(int levelIdx, float seconds, int stars) =>
+        Assert.Equal(stars, LevelCompleteDialog.StarsFor(levelIdx, seconds));
+
+    [Fact]
+    public void A_won_level_pays_its_reward_once_stores_stars_and_unlocks_a_free_successor()
+    {
+        using var g = new GameRig();
+        g.Play(0);
+        g.Run(5);
+        g.Key(Key.W);
+        var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
+        var reward = dialog.baseCoinReward;
+        Assert.InRange(reward, 55, 85);
+
+        g.Run(4.5);
+        Assert.Equal(reward, g.player.currentCoin);
+        Assert.Equal(reward, g.Saved().currentCoin);
+        Assert.Equal(3, g.Saved().listLevelComplete.Single(l => l.levelIdx == 0).stars);
+        Assert.True(g.player.IsLevelInProgress(1));
+        Assert.True(dialog.continueButton!.activeSelf);
+        Assert.False(dialog.unlockAllButtons!.activeSelf);
+        Assert.Equal(Configuration.instance.formatScore(reward), dialog.coinText!.text);
+
+        dialog.PressNoThanks();
+        Assert.Equal(reward, g.player.currentCoin);
+
+        dialog.PressContinue();
+        g.host.Step();
+        Assert.False(g.IsShown(DialogType.LevelComplete));
+        Assert.Equal(1, g.manager.CurrentLevelIdx);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void Unlocking_a_priced_next_level_needs_its_full_price(int coinsOverPrice, bool opens)
+    {
+        var config = Configuration.instance;
+        var priced = config.listLevelData.First(l => l.levelIdx > 0 && l.coinUnlock > 0);
+        var won = priced.levelIdx - 1;
+        using var g = new GameRig(GameRig.Progress(won));
+        g.Play(won);
+        g.Key(Key.W);
+        g.Run(3.5);
+        var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
+        Assert.True(dialog.unlockAllButtons!.activeSelf);
+        Assert.False(dialog.continueButton!.activeSelf);
+        g.player.currentCoin = priced.coinUnlock + coinsOverPrice;
+
+        dialog.PressUnlockNewLevel();
+        g.host.Step();
+
+        Assert.Equal(!opens, g.IsShown(DialogType.Noti));
+        if (opens)
+        {
+            Assert.Equal(0, g.player.currentCoin);
+            Assert.Equal(priced.levelIdx, g.manager.CurrentLevelIdx);
+            Assert.Equal(priced.levelIdx, g.Saved().currentLevelIdx);
+        }
+        else
+        {
+            Assert.Equal(priced.coinUnlock - 1, g.player.currentCoin);
+            Assert.True(g.IsShown(DialogType.LevelComplete));
+            Assert.Equal("You don't have enough money to unlock this level. Play to save more money!",
+                g.Dialog<NotificationDialog>(DialogType.Noti).content!.text);
+        }
+    }
+
+    [Fact]
+    public void Two_quick_taps_on_play_start_one_match()
+    {
+        using var g = new GameRig(GameRig.Progress(4));
+        var home = g.View<HomeView>(ViewType.Home);
+        Assert.Equal("LEVEL 5", home.levelText!.text);
+
+        home.PressPlayButton();
+        home.PressPlayButton();
+        home.PressLevelButton();
+        g.Run(0.6);
+
+        Assert.Single(g.events, e => e.StartsWith("StartLevel_"));
+        Assert.Equal(4, g.manager.CurrentLevelIdx);
+        Assert.False(g.IsShown(ViewType.Levels));
+        g.Run(ZelvaneManager.INTRO_SECONDS);
+        Assert.True(g.IsShown(ViewType.GamePlay));
+        Assert.False(g.IsShown(ViewType.Home));
+    }
+
+    [Fact]
+    public void The_level_list_shows_states_and_sells_the_next_level_for_its_exact_price()
+    {
+        var config = Configuration.instance;
+        var priced = config.listLevelData.First(l => l.levelIdx > 0 && l.coinUnlock > 0);
+        using var g = new GameRig(p =>
+        {
+            GameRig.Progress(priced.levelIdx - 1)(p);
+            p.SetLevelStars(priced.levelIdx - 1, 3);
+            p.currentCoin = priced.coinUnlock;
+        });
+        g.ui.ShowView(ViewType.Levels);
+        var list = g.View<LevelView>(ViewType.Levels);
+        Assert.Equal(config.listLevelData.Count, list.listLevels.Count);
+        LevelUI Entry(int idx) => list.listLevels.Single(e => e.levelData!.levelIdx == idx);
+
+        var best = Entry(priced.levelIdx - 1);
+        Assert.True(best.best!.activeSelf);
+        Assert.False(best.newRecord!.activeSelf);
+        Assert.True(Entry(0).newRecord!.activeSelf);
+        var buy = Entry(priced.levelIdx);
+        Assert.True(buy.unlock!.activeSelf);
+        Assert.True(Entry(priced.levelIdx + 1).locked!.activeSelf);
+
+        Entry(priced.levelIdx + 1).PressLevel();
+        buy.PressLevel();
+
+        Assert.Equal(0, g.player.currentCoin);
+        Assert.True(buy.progress!.activeSelf);
+        Assert.False(buy.unlock!.activeSelf);
+        Assert.Equal(priced.levelIdx, g.Saved().currentLevelIdx);
+        Assert.True(g.IsShown(ViewType.Levels));
+        Assert.DoesNotContain(g.events, e => e.StartsWith("StartLevel_"));
+
+        buy.PressLevel();
+        Assert.False(g.IsShown(ViewType.Levels));
+        Assert.Equal(priced.levelIdx, g.manager.CurrentLevelIdx);
+    }
+
+    [Fact]
+    public void A_new_player_can_play_only_the_first_level()
+    {
+        using var g = new GameRig();
+        g.ui.ShowView(ViewType.Levels);
+        var entries = g.View<LevelView>(ViewType.Levels).listLevels;
+        Assert.True(entries[0].progress!.activeSelf);
+        Assert.All(entries.Skip(1), e => Assert.True(e.locked!.activeSelf));
+    }
+
+    [Fact]
+    public void The_settings_switches_are_stored_and_silence_their_output()
+    {
+        using var g = new GameRig();
+        g.ui.ShowDialog(true, DialogType.Settings);
+        var settings = g.Dialog<Settings>(DialogType.Settings);
+        Assert.True(settings.musicToggle!.isOn);
+        Assert.True(settings.sfxToggle!.isOn);
+        Assert.True(settings.musicToggle.transform.GetChild(0).gameObject.activeSelf);
+
+        settings.musicToggle.SetIsOn(false, notify: true);
+
+        Assert.Equal(0, Prefs.GetInt("BGM", 1));
+        Assert.Equal(1, Prefs.GetInt("SFX", 1));
+        var mixer = AudioHandler.instance.musicChannel!.audioMixer;
+        Assert.True(mixer.GetFloat("BGM", out var db));
+        Assert.Equal(-80f, db);
+        Assert.False(settings.musicToggle.transform.GetChild(0).gameObject.activeSelf);
+
+        settings.PressCancel();
+        g.ui.ShowDialog(true, DialogType.Settings);
+        Assert.False(settings.musicToggle.isOn);
+        settings.musicToggle.SetIsOn(true, notify: true);
+        Assert.True(mixer.GetFloat("BGM", out db));
+        Assert.Equal(0f, db);
+    }
+
+    [Fact]
+    public void Buying_a_theme_with_its_exact_price_dresses_the_board_at_once()
+    {
+        using var g = new GameRig(p => p.currentCoin = Configuration.instance.BEACH_THEME_COIN);
+        g.ui.ShowDialog(true, DialogType.Theme);
+        var tiles = g.Dialog<ThemeView>(DialogType.Theme).listThemesUI;
+        ThemeUI Tile(Theme t) => tiles.Single(x => x.theme == t);
+        Assert.Equal(ThemeStatus.SELECTED, Tile(Theme.CITY).themeStt);
+        Assert.Equal(ThemeStatus.LOCKED, Tile(Theme.SNOW).themeStt);
+
+        Tile(Theme.SNOW).PressTheme();
+        Assert.True(g.IsShown(DialogType.Noti));
+        Assert.Equal(ThemeStatus.LOCKED, Tile(Theme.SNOW).themeStt);
+
+        Tile(Theme.BEACH).PressTheme();
+
+        Assert.Equal(0, g.player.currentCoin);
+        Assert.Equal("0", g.ui.homeView!.coinText!.text);
+        Assert.Equal(ThemeStatus.SELECTED, Tile(Theme.BEACH).themeStt);
+        Assert.Equal(ThemeStatus.UNLOCKED, Tile(Theme.CITY).themeStt);
+        Assert.True(g.manager.beachTheme!.activeSelf);
+        Assert.False(g.manager.cityTheme!.activeSelf);
+        Assert.Same(g.manager.shipMesh, g.manager.car);
+        Assert.Equal(Theme.BEACH, g.Saved().CurrentTheme);
+        Assert.Contains("Unlock_Theme_BEACH", g.events);
+
+        Tile(Theme.CITY).PressTheme();
+        Assert.Equal(Theme.CITY, g.Saved().CurrentTheme);
+        Assert.Same(g.manager.carMesh, g.manager.car);
+    }
+
+    [Fact]
+    public void Skins_are_bought_with_coins_and_a_refusal_changes_nothing()
+    {
+        var config = Configuration.instance;
+        var skin = config.listCharacterData.First(c => c.coin > 0);
+        using var g = new GameRig(p => p.currentCoin = skin.coin - 1);
+        g.ui.ShowView(ViewType.Skin);
+        var shop = g.View<SkinView>(ViewType.Skin);
+        var tile = shop.listItems.Single(t => t.data == skin);
+
+        tile.PressItem();
+        Assert.True(g.IsShown(DialogType.Noti));
+        Assert.False(g.player.IsOwnCharacter(skin.characterId));
+
+        g.player.currentCoin = skin.coin;
+        tile.PressItem();
+
+        Assert.Equal(0, g.player.currentCoin);
+        Assert.True(g.Saved().IsOwnCharacter(skin.characterId));
+        Assert.Equal(skin.type, g.player.selectedCharacter);
+        Assert.True(tile.tick!.activeSelf);
+        Assert.Contains("PurchaseSkin_" + skin.type, g.events);
+    }
+
+    [Fact]
+    public void The_cut_page_shows_once_per_run_and_the_win_hint_uses_the_notice()
+    {
+        using var g = new GameRig();
+        var tutorial = TutorialManager.Instance;
+        tutorial.ShowTutorialCut(null);
+        Assert.True(g.IsShown(DialogType.Tutorial));
+        Assert.True(tutorial.tutorialAnim!.gameObject.activeSelf);
+        Assert.Equal("Cut", tutorial.tutorialAnim.currentState());
+        g.Dialog<TutorialDialog>(DialogType.Tutorial).PressOK();
+
+        tutorial.ShowTutorialCut(null);
+        Assert.False(g.IsShown(DialogType.Tutorial));
+
+        var called = 0;
+        tutorial.ShowTutorialAllBuildings(() => called++);
+        Assert.Equal("TO WIN", g.Dialog<NotificationDialog>(DialogType.Noti).title!.text);
+        Assert.False(tutorial.tutorialAnim.gameObject.activeSelf);
+        g.Dialog<NotificationDialog>(DialogType.Noti).PressOKButton();
+        Assert.Equal(1, called);
+    }
+
+    [Fact]
+    public void Rate_keeps_the_dialog_open_and_close_hides_it()
+    {
+        using var g = new GameRig();
+        g.Key(Key.R);
+        Assert.True(g.IsShown(DialogType.Rating));
+        var rating = g.Dialog<Rating>(DialogType.Rating);
+        rating.storeLink = "https://example.com/zelvane";
+
+        rating.PressRate();
+        Assert.True(g.IsShown(DialogType.Rating));
+        Assert.Contains(((RecordingLinkOpener)g.host.engine.services.linkOpener).opened, u => u.Host == "example.com");
+
+        rating.Close();
+        Assert.False(g.IsShown(DialogType.Rating));
+    }
+}
