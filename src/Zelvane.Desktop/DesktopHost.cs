@@ -146,6 +146,7 @@ internal sealed class DesktopHost : IDisposable
         var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (focused == _focused) return;
         _focused = focused;
+        Log.Info(focused ? "window back in front: game resumed" : "window lost focus or minimised: game paused");
         if (!focused) engine.input.CancelTouch();
         engine.ReportPause(!focused);
     }

@@ -63,5 +63,8 @@ internal sealed class LaunchOptions
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
 
     public const string Usage =
-        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed]] [--frames N]";
+        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed]] [--frames N]\n" +
+        "  --demo     the demo scene instead of the game\n" +
+        "  --bench    time FRAMES frames (600) of a board of N objects (2400 boxes, or a mix with --mixed; the demo with --demo)\n" +
+        "  --frames   quit after N frames";
 }

@@ -65,9 +65,24 @@ public sealed class InputManager : SingletonBehavior<InputManager>
     protected internal override void Update()
     {
         _frameTouches.Clear();
-        for (var i = 0; i < Input.touchCount; i++) _frameTouches.Add(Input.GetTouch(i));
+        // A touch that began on the interface (a button, a dialog) belongs to it until it is lifted:
+        // dragging across a dialog must not cut lines or pick towers on the board behind it.
+        var ui = scene.engine.ui;
+        for (var i = 0; i < Input.touchCount; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (t.phase == TouchPhase.Began && ui.tookPressThisFrame) _interfaceTouch = true;
+            if (_interfaceTouch)
+            {
+                if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) _interfaceTouch = false;
+                continue;
+            }
+            _frameTouches.Add(t);
+        }
         Recognise(_frameTouches, Time.time);
     }
+
+    private bool _interfaceTouch;
 
     /// <summary>One recognition pass over a frame's touches at <paramref name="now"/> seconds since start.
     /// Every step tests its own condition, so one frame may fire several events.</summary>

@@ -244,4 +244,25 @@ public class InputManagerTests : IDisposable
             log.infos.Where(l => !l.StartsWith("Time: ")));
         Assert.Single(log.infos, l => l.StartsWith("Time: 0.2"));
     }
+
+    [Fact]
+    public void A_touch_that_begins_on_the_interface_stays_with_it_until_lifted()
+    {
+        var canvas = Zelvane.Platform.Ui.Canvas(_host.scene);
+        var clicks = 0;
+        // A full-screen button: whatever the finger does after pressing it belongs to the interface.
+        Zelvane.Platform.Ui.Button(canvas.gameObject, "OK", () => clicks++, new Vector2(1080, 1920));
+        _host.Step();
+
+        Press(Start);
+        _host.input.SetPointer(Start + new Vector2(0, 200), true);
+        _host.Step();
+        _host.input.SetPointer(Start + new Vector2(0, 200), false);
+        _host.Step();
+        Assert.Empty(_events);
+
+        canvas.gameObject.SetActive(false);
+        Tap(Start);
+        Assert.Equal(new[] { "began", "ended", "single" }, _events);
+    }
 }
