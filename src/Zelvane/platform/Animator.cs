@@ -49,6 +49,9 @@ public sealed class AnimationClip
 /// first counts time in the next frame. Looping clips wrap; others hold their last pose and then stop writing, so
 /// game code may move the object afterwards. Unknown states are logged once each and ignored. Targets are looked
 /// up when a state is played, never while sampling, and sampling does not allocate.
+/// Clips that only move, turn and scale are written when somebody next reads or writes one of their targets'
+/// transforms (the renderer, game code, a child's world position), not every frame: a pose nobody looks at costs
+/// nothing, and anyone who looks sees exactly what writing it every frame would have left there.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -56,6 +59,7 @@ public sealed class Animator : Component
     private readonly Dictionary<AnimationClip, Binding> _bindings = new();
     private readonly Dictionary<Transform, EulerPose> _poses = new();
     private HashSet<string>? _reported;
+    private bool _owesPose;
 
     public List<Dictionary<string, AnimationClip>> layers { get; } = new() { new Dictionary<string, AnimationClip>() };
 
@@ -95,6 +99,7 @@ public sealed class Animator : Component
             ReportUnknown(state, layer);
             return;
         }
+        WritePose();
         var clip = layers[index][state];
         while (_playback.Count <= index) _playback.Add(new Playback());
         var p = _playback[index];
@@ -106,12 +111,14 @@ public sealed class Animator : Component
         var start = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
         start = clip.loop ? start - MathF.Floor(start) : MathX.Clamp01(start);
         p.time = clip.length > 0f ? start * clip.length : 0f;
-        Sample(p);
+        if (p.binding.drivesRenderers) Sample(p);
+        else Owe(p);
     }
 
     /// <summary>Stops a layer (or every layer with -1) where it stands; its targets keep their pose.</summary>
     public void Stop(int layer = -1)
     {
+        WritePose();
         for (var i = 0; i < _playback.Count; i++)
             if (layer < 0 || layer == i) _playback[i].Clear();
     }
@@ -146,8 +153,11 @@ public sealed class Animator : Component
 
     protected internal override void LateUpdate() => Advance(scene.engine.clock.frameDeltaTime);
 
+    protected override void OnDisable() => WritePose();
+
     protected override void OnDestroy()
     {
+        WritePose();
         _playback.Clear();
         _bindings.Clear();
         _poses.Clear();
@@ -159,13 +169,61 @@ public sealed class Animator : Component
         var step = dt * speed;
         if (!float.IsFinite(step)) step = 0f;
         var frame = scene.engine.clock.frameCount;
+        // Clips on renderers are written at once, and then so is everything before them, to keep the layer order.
+        var later = true;
+        for (var i = 0; i < _playback.Count; i++)
+        {
+            var p = _playback[i];
+            if (p.clip != null && !p.finished && p.binding!.drivesRenderers) later = false;
+        }
+        if (!later) WritePose();
         for (var i = 0; i < _playback.Count; i++)
         {
             var p = _playback[i];
             if (p.clip == null || p.finished) continue;
             if (p.startFrame != frame) p.time = Move(p.clip, p.time, step);
-            Sample(p);
+            if (later) Owe(p);
+            else Sample(p);
             if (!p.clip.loop && p.time >= p.clip.length) p.finished = true;
+        }
+    }
+
+    /// <summary>Marks the layer's pose as owed to its targets: they are told, and their world values go stale.</summary>
+    private void Owe(Playback p)
+    {
+        p.owed = true;
+        _owesPose = true;
+        foreach (var target in p.binding!.targets)
+        {
+            var t = target.transform;
+            if (t == null) continue;
+            var other = t.posePending;
+            if (other != this)
+            {
+                // Another animator's pose on the same transform comes first, as it would have been written first.
+                other?.WritePose();
+                t.posePending = this;
+            }
+            t.MarkDirty();
+        }
+    }
+
+    /// <summary>Writes every owed pose, in layer order. Called by the targets' transforms before any use.</summary>
+    internal void WritePose()
+    {
+        if (!_owesPose) return;
+        _owesPose = false;
+        foreach (var p in _playback)
+        {
+            if (p.binding == null) continue;
+            foreach (var target in p.binding.targets)
+                if (target.transform is { } t && t.posePending == this) t.posePending = null;
+        }
+        foreach (var p in _playback)
+        {
+            if (!p.owed) continue;
+            p.owed = false;
+            if (p.binding != null) Sample(p);
         }
     }
 
@@ -351,8 +409,12 @@ public sealed class Animator : Component
         public long startFrame;
         public bool finished;
 
+        /// <summary>Moved on since its pose was last written.</summary>
+        public bool owed;
+
         public void Clear()
         {
+            owed = false;
             state = null;
             clip = null;
             binding = null;
@@ -367,6 +429,9 @@ public sealed class Animator : Component
         public readonly AnimationTrack[] tracks;
         public readonly Target[] targets;
         public readonly int[] trackTarget;
+
+        /// <summary>Some track colours or shows renderers (not a transform's value, so never left owed).</summary>
+        public readonly bool drivesRenderers;
 
         public Binding(AnimationClip clip)
         {
@@ -391,6 +456,7 @@ public sealed class Animator : Component
                     list[index].drivesRenderers = true;
             }
             targets = list.ToArray();
+            drivesRenderers = targets.Any(t => t.drivesRenderers);
         }
 
         private static string Normalise(string? path) =>

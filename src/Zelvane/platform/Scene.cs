@@ -304,18 +304,27 @@ public sealed class Scene
             var c = _startQueue[i];
             c.queuedForStart = false;
             if (c.isStarted || !c.isActiveAndEnabled) continue;
-            Guard(c, "Start", c.RunStart);
+            try
+            {
+                c.RunStart();
+            }
+            catch (Exception e) when (!Engine.strictErrors)
+            {
+                Log.Error($"Start of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+            }
         }
         _startQueue.Clear();
     }
 
-    internal void RunFixedUpdates() => RunPass(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+    private enum Pass { FixedUpdate, Update, LateUpdate }
 
-    internal void RunUpdates() => RunPass(_updaters, static c => c.Update(), "Update");
+    internal void RunFixedUpdates() => RunPass(_fixedUpdaters, Pass.FixedUpdate);
 
-    internal void RunLateUpdates() => RunPass(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+    internal void RunUpdates() => RunPass(_updaters, Pass.Update);
 
-    private static void RunPass(List<Component> list, Action<Component> call, string what)
+    internal void RunLateUpdates() => RunPass(_lateUpdaters, Pass.LateUpdate);
+
+    private static void RunPass(List<Component> list, Pass pass)
     {
         var removed = false;
         var count = list.Count; // the list only grows at boundaries
@@ -324,7 +333,19 @@ public sealed class Scene
             var c = list[i];
             if (c.isDestroyed) { removed = true; continue; }
             if (!c.isVisible || !c.isStarted) continue;
-            Guard(c, what, () => call(c));
+            try
+            {
+                switch (pass)
+                {
+                    case Pass.FixedUpdate: c.FixedUpdate(); break;
+                    case Pass.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) when (!Engine.strictErrors)
+            {
+                Log.Error($"{pass} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+            }
         }
         if (removed) list.RemoveAll(static c => c.isDestroyed);
     }
