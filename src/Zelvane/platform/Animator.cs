@@ -39,6 +39,11 @@ public sealed class AnimationClip
     public float length { get; }
     public bool loop { get; }
     public IReadOnlyList<AnimationTrack> tracks { get; }
+
+    private ClipLayout? _layout;
+
+    /// <summary>The tracks grouped by target, made on first use (a clip never changes, so copies share it).</summary>
+    internal ClipLayout layout => _layout ??= new ClipLayout(this);
 }
 
 /// <summary>
@@ -423,7 +428,7 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>A clip's tracks grouped by target path, made once per clip and animator.</summary>
+    /// <summary>A clip's targets as this animator found them, over the clip's shared layout.</summary>
     private sealed class Binding
     {
         public readonly AnimationTrack[] tracks;
@@ -435,55 +440,86 @@ public sealed class Animator : Component
 
         public Binding(AnimationClip clip)
         {
-            tracks = clip.tracks.Where(t => t != null && t.curve != null).ToArray();
-            var byPath = new Dictionary<string, int>();
-            var list = new List<Target>();
-            trackTarget = new int[tracks.Length];
-            for (var k = 0; k < tracks.Length; k++)
-            {
-                var path = Normalise(tracks[k].targetPath);
-                if (!byPath.TryGetValue(path, out var index))
-                {
-                    index = list.Count;
-                    byPath[path] = index;
-                    list.Add(new Target(path));
-                }
-                trackTarget[k] = index;
-                var prop = tracks[k].property;
-                if (prop is AnimatedProperty.RotationX or AnimatedProperty.RotationY or AnimatedProperty.RotationZ)
-                    list[index].drivesRotation = true;
-                if (prop is >= AnimatedProperty.ColorR and <= AnimatedProperty.Visible)
-                    list[index].drivesRenderers = true;
-            }
-            targets = list.ToArray();
-            drivesRenderers = targets.Any(t => t.drivesRenderers);
+            var layout = clip.layout;
+            tracks = layout.tracks;
+            trackTarget = layout.trackTarget;
+            drivesRenderers = layout.drivesRenderers;
+            targets = new Target[layout.targets.Length];
+            for (var i = 0; i < targets.Length; i++) targets[i] = new Target(layout.targets[i]);
         }
-
-        private static string Normalise(string? path) =>
-            string.Join('/', (path ?? "").Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
     private sealed class Target
     {
-        public readonly string pathText;
-        public readonly string[] path;
+        private readonly ClipLayout.TargetPath _path;
         public Transform? transform;
         public MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
         public EulerPose? pose;
-        public bool drivesRotation;
-        public bool drivesRenderers;
         public bool missingReported;
 
-        public Target(string normalisedPath)
-        {
-            pathText = normalisedPath;
-            path = normalisedPath.Length == 0 ? Array.Empty<string>() : normalisedPath.Split('/');
-        }
+        public Target(ClipLayout.TargetPath path) => _path = path;
+
+        public string pathText => _path.pathText;
+        public string[] path => _path.path;
+        public bool drivesRotation => _path.drivesRotation;
+        public bool drivesRenderers => _path.drivesRenderers;
     }
 
     /// <summary>The Euler angles the animator keeps for one transform, shared by every clip that turns it.</summary>
     private sealed class EulerPose
     {
         public Vector3 degrees;
+    }
+}
+
+/// <summary>A clip's tracks grouped by target path, worked out once per clip and shared by every animator.</summary>
+internal sealed class ClipLayout
+{
+    public readonly AnimationTrack[] tracks;
+    public readonly TargetPath[] targets;
+    public readonly int[] trackTarget;
+    public readonly bool drivesRenderers;
+
+    public ClipLayout(AnimationClip clip)
+    {
+        tracks = clip.tracks.Where(t => t != null && t.curve != null).ToArray();
+        var byPath = new Dictionary<string, int>();
+        var list = new List<TargetPath>();
+        trackTarget = new int[tracks.Length];
+        for (var k = 0; k < tracks.Length; k++)
+        {
+            var path = Normalise(tracks[k].targetPath);
+            if (!byPath.TryGetValue(path, out var index))
+            {
+                index = list.Count;
+                byPath[path] = index;
+                list.Add(new TargetPath(path));
+            }
+            trackTarget[k] = index;
+            var prop = tracks[k].property;
+            if (prop is AnimatedProperty.RotationX or AnimatedProperty.RotationY or AnimatedProperty.RotationZ)
+                list[index].drivesRotation = true;
+            if (prop is >= AnimatedProperty.ColorR and <= AnimatedProperty.Visible)
+                list[index].drivesRenderers = true;
+        }
+        targets = list.ToArray();
+        drivesRenderers = targets.Any(t => t.drivesRenderers);
+    }
+
+    private static string Normalise(string? path) =>
+        string.Join('/', (path ?? "").Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    internal sealed class TargetPath
+    {
+        public readonly string pathText;
+        public readonly string[] path;
+        public bool drivesRotation;
+        public bool drivesRenderers;
+
+        public TargetPath(string normalisedPath)
+        {
+            pathText = normalisedPath;
+            path = normalisedPath.Length == 0 ? Array.Empty<string>() : normalisedPath.Split('/');
+        }
     }
 }

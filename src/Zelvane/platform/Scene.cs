@@ -44,6 +44,15 @@ public sealed class Scene
         }
     }
 
+    private List<SceneObject> objectList
+    {
+        get
+        {
+            Compact();
+            return _objects;
+        }
+    }
+
     public IEnumerable<SceneObject> rootObjects => objects.Where(o => o.transform.parent == null);
 
     internal void Register(SceneObject o)
@@ -120,15 +129,22 @@ public sealed class Scene
     private void FinishBuilding(SceneObject root)
     {
         // Anything made while building (the root's tree and stray objects) wakes now, in creation order.
-        var built = _building.ToArray();
+        var built = ScratchList<SceneObject>.CopyOf(_building);
         _building.Clear();
-        foreach (var o in built)
+        try
         {
-            if (!o.isBuilding) continue;
-            var top = o;
-            while (top.transform.parent != null && top.transform.parent.gameObject.isBuilding) top = top.transform.parent.gameObject;
-            top.RefreshActive();
-            top.FinishBuilding();
+            foreach (var o in built)
+            {
+                if (!o.isBuilding) continue;
+                var top = o;
+                while (top.transform.parent != null && top.transform.parent.gameObject.isBuilding) top = top.transform.parent.gameObject;
+                top.RefreshActive();
+                top.FinishBuilding();
+            }
+        }
+        finally
+        {
+            ScratchList<SceneObject>.Return(built);
         }
         _ = root;
     }
@@ -212,8 +228,24 @@ public sealed class Scene
 
     private void DestroyTree(SceneObject o)
     {
-        foreach (var child in o.transform.children.ToArray()) DestroyTree(child.gameObject);
-        foreach (var c in o.components.ToArray()) c.RunDestroy();
+        var children = ScratchList<Transform>.CopyOf(o.transform.childList);
+        try
+        {
+            foreach (var child in children) DestroyTree(child.gameObject);
+        }
+        finally
+        {
+            ScratchList<Transform>.Return(children);
+        }
+        var components = ScratchList<Component>.CopyOf(o.componentList);
+        try
+        {
+            foreach (var c in components) c.RunDestroy();
+        }
+        finally
+        {
+            ScratchList<Component>.Return(components);
+        }
         o.isDestroyed = true;
         o.isDestroyPending = false;
     }
@@ -230,7 +262,7 @@ public sealed class Scene
     /// <summary>The first component of type T on an active object, in order of creation; destroyed ones count as none.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var o in objects)
+        foreach (var o in objectList)
         {
             if (!o.activeInHierarchy || o.isBuilding) continue;
             var c = o.GetComponent<T>();
@@ -243,10 +275,10 @@ public sealed class Scene
     public int Count<T>() where T : class
     {
         var n = 0;
-        foreach (var o in objects)
+        foreach (var o in objectList)
         {
             if (!o.activeInHierarchy || o.isBuilding) continue;
-            foreach (var c in o.components)
+            foreach (var c in o.componentList)
                 if (c is T && !c.isDestroyed) n++;
         }
         return n;
@@ -255,10 +287,10 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in objects)
+        foreach (var o in objectList)
         {
             if (o.isBuilding || (!includeInactive && !o.activeInHierarchy)) continue;
-            foreach (var c in o.components)
+            foreach (var c in o.componentList)
                 if (c is T t && !c.isDestroyed) list.Add(t);
         }
         return list;
@@ -266,7 +298,7 @@ public sealed class Scene
 
     public SceneObject? FindObject(string name)
     {
-        foreach (var o in objects)
+        foreach (var o in objectList)
             if (o.name == name && o.activeInHierarchy) return o;
         return null;
     }

@@ -15,6 +15,7 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
     private WorldInverse? _inverse;
 
@@ -29,6 +30,7 @@ public sealed class Transform
     public SceneObject gameObject { get; }
     public Transform? parent => _parent;
     public IReadOnlyList<Transform> children => _children;
+    internal List<Transform> childList => _children;
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public string name => gameObject.name;
@@ -86,8 +88,8 @@ public sealed class Transform
     {
         get
         {
-            PoseNow();
-            return _parent == null ? _localScale : _parent.lossyScale * _localScale;
+            Refresh();
+            return _lossyScale;
         }
     }
 
@@ -197,11 +199,13 @@ public sealed class Transform
         {
             _world = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
             _world = local * _parent.localToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _lossyScale = _parent.lossyScale * _localScale;
         }
         _dirty = false;
     }

@@ -86,6 +86,7 @@ internal sealed class TriggerContacts
     private int[] _usedCells = new int[128];
     private int _usedCount;
     private int[] _entryVolume = new int[256];
+    private int[] _entryGroup = new int[256];
     private int[] _entryNext = new int[256];
     private int _entryCount;
 
@@ -140,6 +141,13 @@ internal sealed class TriggerContacts
         {
             var c = colliders[i];
             if (!c.isActiveAndEnabled) continue;
+            var layer = c.gameObject.layer;
+            if (layer is >= 0 and < 32 && layerMeets[layer] == 0)
+            {
+                // On a layer that meets nothing: not followed, and it joins afresh should its layer meet others again.
+                c.hasPreviousCenter = false;
+                continue;
+            }
             var shape = c.WorldShape();
             if (!shape.isFinite)
             {
@@ -164,7 +172,6 @@ internal sealed class TriggerContacts
             v.large = false;
             v.trigger = c.isTrigger;
             v.group = c.contactGroup;
-            var layer = owner.layer;
             if (layer is >= 0 and < 32)
             {
                 v.layerSlot = layer;
@@ -305,6 +312,7 @@ internal sealed class TriggerContacts
         if (_entryCount == _entryVolume.Length)
         {
             Array.Resize(ref _entryVolume, _entryCount * 2);
+            Array.Resize(ref _entryGroup, _entryCount * 2);
             Array.Resize(ref _entryNext, _entryCount * 2);
         }
         if (2 * (_usedCount + 1) > _cellKeys.Length) GrowTable();
@@ -316,6 +324,7 @@ internal sealed class TriggerContacts
 
         var entry = _entryCount++;
         _entryVolume[entry] = volume;
+        _entryGroup[entry] = _volumes[volume].group;
         if (_cellStamp[slot] == _stamp)
         {
             _entryNext[entry] = _cellHeads[slot];
@@ -368,8 +377,11 @@ internal sealed class TriggerContacts
             for (var e1 = _cellHeads[slot]; e1 >= 0; e1 = _entryNext[e1])
             {
                 ref var a = ref _volumes[_entryVolume[e1]];
+                var group = _entryGroup[e1];
                 for (var e2 = _entryNext[e1]; e2 >= 0; e2 = _entryNext[e2])
                 {
+                    // Most volumes sharing a cell are of one group (runners of one line): skip them before looking.
+                    if (group != 0 && _entryGroup[e2] == group) continue;
                     ref var b = ref _volumes[_entryVolume[e2]];
                     if (!MayPair(a, b)) continue;
                     // A pair sharing several cells is examined in the first of them only.

@@ -84,6 +84,25 @@ public static partial class MatchArt
 
     internal static Vector3 S(float uniform) => new(uniform, uniform, uniform);
 
+    private static readonly Dictionary<(string, int), AnimationClip> SharedClips = new();
+
+    /// <summary>
+    /// The clip called <paramref name="key"/> (and <paramref name="variant"/>), made by <paramref name="make"/> the first
+    /// time and shared by every copy after that: clips never change, and making their curves is the dearest part of a copy.
+    /// </summary>
+    internal static AnimationClip SharedClip(string key, int variant, Func<AnimationClip> make)
+    {
+        lock (SharedClips)
+        {
+            if (!SharedClips.TryGetValue((key, variant), out var clip))
+            {
+                clip = make();
+                SharedClips[(key, variant)] = clip;
+            }
+            return clip;
+        }
+    }
+
     /// <summary>Adds an animator with the given clips to <paramref name="o"/>.</summary>
     internal static Animator Animate(SceneObject o, params AnimationClip[] clips)
     {
