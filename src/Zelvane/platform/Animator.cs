@@ -61,8 +61,9 @@ public sealed class AnimationClip
 public sealed class Animator : Component
 {
     private readonly List<Playback> _playback = new();
-    private readonly Dictionary<AnimationClip, Binding> _bindings = new();
-    private readonly Dictionary<Transform, EulerPose> _poses = new();
+    // Made on first use: a copy of a model wakes many animators that play one clip each.
+    private Dictionary<AnimationClip, Binding>? _bindings;
+    private Dictionary<Transform, EulerPose>? _poses;
     private HashSet<string>? _reported;
     private bool _owesPose;
 
@@ -164,8 +165,8 @@ public sealed class Animator : Component
     {
         WritePose();
         _playback.Clear();
-        _bindings.Clear();
-        _poses.Clear();
+        _bindings?.Clear();
+        _poses?.Clear();
     }
 
     /// <summary>Moves every layer on by <paramref name="dt"/> seconds of scaled time and samples it.</summary>
@@ -263,6 +264,7 @@ public sealed class Animator : Component
 
     private Binding Bind(AnimationClip clip)
     {
+        _bindings ??= new Dictionary<AnimationClip, Binding>();
         if (!_bindings.TryGetValue(clip, out var b))
         {
             b = new Binding(clip);
@@ -294,6 +296,7 @@ public sealed class Animator : Component
         }
         if (target.drivesRotation)
         {
+            _poses ??= new Dictionary<Transform, EulerPose>();
             if (!_poses.TryGetValue(t, out var pose))
             {
                 pose = new EulerPose();

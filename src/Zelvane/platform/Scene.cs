@@ -28,7 +28,8 @@ public sealed class Scene
     private int _creationCounter;
     private bool _objectsDirty;
 
-    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+    // Per component type, which of the update passes it takes part in (bit 1: Update, 2: FixedUpdate, 4: LateUpdate).
+    private static readonly ConcurrentDictionary<Type, int> PassesCache = new();
 
     public Scene(Engine engine) => this.engine = engine;
 
@@ -312,20 +313,24 @@ public sealed class Scene
         foreach (var c in _newComponents)
         {
             if (c.isDestroyed) continue;
-            var t = c.GetType();
-            if (Overrides(t, nameof(Component.Update))) _updaters.Add(c);
-            if (Overrides(t, nameof(Component.FixedUpdate))) _fixedUpdaters.Add(c);
-            if (Overrides(t, nameof(Component.LateUpdate))) _lateUpdaters.Add(c);
+            var passes = PassesOf(c.GetType());
+            if ((passes & 1) != 0) _updaters.Add(c);
+            if ((passes & 2) != 0) _fixedUpdaters.Add(c);
+            if ((passes & 4) != 0) _lateUpdaters.Add(c);
         }
         _newComponents.Clear();
     }
 
-    private static bool Overrides(Type t, string method) =>
-        OverrideCache.GetOrAdd((t, method), key =>
-        {
-            var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            return m != null && m.DeclaringType != typeof(Component);
-        });
+    private static int PassesOf(Type t) =>
+        PassesCache.GetOrAdd(t, static type =>
+            (Overrides(type, nameof(Component.Update)) ? 1 : 0) | (Overrides(type, nameof(Component.FixedUpdate)) ? 2 : 0) |
+            (Overrides(type, nameof(Component.LateUpdate)) ? 4 : 0));
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
 
     internal void RunStarts()
     {

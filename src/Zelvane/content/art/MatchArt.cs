@@ -36,9 +36,13 @@ public static partial class MatchArt
     private static void TintTeamBelow(Transform t, Color c)
     {
         if (t.name == TEAM_PART)
-            foreach (var r in t.gameObject.GetComponents<MeshRenderer>())
-                foreach (var m in r.materials)
-                    m.color = c with { a = m.color.a };
+        {
+            var components = t.gameObject.components;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is MeshRenderer { isDestroyed: false } r)
+                    foreach (var m in r.materials)
+                        m.color = c with { a = m.color.a };
+        }
         for (var i = 0; i < t.childCount; i++) TintTeamBelow(t.GetChild(i), c);
     }
 
