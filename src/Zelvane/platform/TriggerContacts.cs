@@ -7,8 +7,10 @@ namespace Zelvane.Platform;
 /// the pairs that did not touch at the previous step.
 ///
 /// Filtering: two volumes meet only when their layers meet in the world's layer matrix and they do not share a
-/// non-zero <see cref="Collider.contactGroup"/>. A volume that can meet nothing at this step (no volume on a layer
-/// it meets, or only solid ones when it is solid itself, or only ones of its own group) stays out of the search.
+/// non-zero <see cref="Collider.contactGroup"/>. A volume on a layer that meets no layer at all is not followed (it
+/// joins afresh, unswept, once its layer meets others again). A volume that can meet nothing at this step (no volume
+/// on a layer it meets, or only solid ones when it is solid itself, or only ones of its own group) is followed but
+/// stays out of the search.
 /// Broad phase: a uniform grid rebuilt every step over the volumes left, its cell about twice the size of a typical
 /// volume; each volume goes into the cells its bounds cover, and a pair is examined only in the first cell the two
 /// share. Volumes too big for the grid (long line volumes) are checked against the volumes on the layers they meet.
