@@ -60,18 +60,29 @@ public sealed class AnimationClip
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly List<Playback> _playback = new();
+    private List<Playback> _playback = new();
     // Made on first use: a copy of a model wakes many animators that play one clip each.
     private Dictionary<AnimationClip, Binding>? _bindings;
     private Dictionary<Transform, EulerPose>? _poses;
     private HashSet<string>? _reported;
     private bool _owesPose;
 
-    public List<Dictionary<string, AnimationClip>> layers { get; } = new() { new Dictionary<string, AnimationClip>() };
+    public List<Dictionary<string, AnimationClip>> layers { get; private set; } = new() { new Dictionary<string, AnimationClip>() };
 
     public float speed { get; set; } = 1f;
 
     public int layerCount => layers.Count;
+
+    internal override Component? CopyForPrototype(bool asNewCopy)
+    {
+        if (_playback.Count > 0 || _bindings != null || _poses != null || _reported != null) return null;
+        var a = (Animator)CopyFields();
+        a._playback = new List<Playback>();
+        var copies = new List<Dictionary<string, AnimationClip>>(layers.Count);
+        foreach (var l in layers) copies.Add(new Dictionary<string, AnimationClip>(l));
+        a.layers = copies;
+        return a;
+    }
 
     public void AddState(AnimationClip clip, int layer = 0)
     {

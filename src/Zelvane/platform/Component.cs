@@ -63,6 +63,28 @@ public abstract class Component
 
     internal void Bind(SceneObject owner) => _gameObject = owner;
 
+    /// <summary>
+    /// A fresh, unattached copy of this component as a builder left it, for copies of a cloneable template; null when
+    /// this kind cannot be copied that way (the template is then built as usual). Kinds that can override it.
+    /// </summary>
+    /// <paramref name="asNewCopy"/> is false for the copy the prototype keeps, true for each copy made from it.
+    internal virtual Component? CopyForPrototype(bool asNewCopy) => null;
+
+    /// <summary>A field-by-field copy with nothing of this component's place in a scene.</summary>
+    private protected Component CopyFields()
+    {
+        var c = (Component)MemberwiseClone();
+        c._gameObject = null;
+        c._routines = null;
+        c._delayed = null;
+        c.isAwake = false;
+        c.isStarted = false;
+        c.isVisible = false;
+        c.queuedForStart = false;
+        c.isDestroyed = false;
+        return c;
+    }
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

@@ -34,6 +34,19 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh the host draws: <see cref="customMesh"/> when set, else the shared built-in one.</summary>
     public CustomMesh drawnMesh => customMesh ?? PrimitiveGeometry.Get(mesh);
 
+    internal override Component CopyForPrototype(bool asNewCopy)
+    {
+        var r = (MeshRenderer)CopyFields();
+        if (_materials != null)
+        {
+            // Each copy owns its materials.
+            var copies = new Material[_materials.Length];
+            for (var i = 0; i < copies.Length; i++) copies[i] = _materials[i].Clone();
+            r._materials = copies;
+        }
+        return r;
+    }
+
     /// <summary>Sets the mesh and a fresh material of one colour.</summary>
     public MeshRenderer Set(PrimitiveMesh m, Color c, bool unlit = false)
     {

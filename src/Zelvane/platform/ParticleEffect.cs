@@ -68,6 +68,7 @@ public sealed class ParticleEffect : Component
     // Made on the first emission: a generator is dear to set up, and most effects never emit.
     private Random? _random;
     private int _seed;
+    private bool _seedGiven;
     private bool _emitting;
     private float _emitTime;
     private float _emitCarry;
@@ -117,6 +118,7 @@ public sealed class ParticleEffect : Component
         set
         {
             _seed = value;
+            _seedGiven = true;
             _random = null;
         }
     }
@@ -141,6 +143,21 @@ public sealed class ParticleEffect : Component
     }
 
     private static int NextSeed() => unchecked(Interlocked.Increment(ref _seedCounter) * (int)0x9E3779B1);
+
+    internal override Component? CopyForPrototype(bool asNewCopy)
+    {
+        if (live.Count > 0 || _emitting || _playedOnce) return null;
+        var e = (ParticleEffect)CopyFields();
+        // A copy is a new effect: it draws its seed as a made one does, unless the builder gave one.
+        if (asNewCopy)
+        {
+            var drawn = NextSeed();
+            if (!_seedGiven) e._seed = drawn;
+        }
+        e._random = null;
+        e.live = NoParticles;
+        return e;
+    }
 
     /// <summary>Starts emitting from the beginning: the burst now, then the rate. Live particles fly on.</summary>
     public void Play()

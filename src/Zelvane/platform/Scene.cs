@@ -28,6 +28,9 @@ public sealed class Scene
     private int _creationCounter;
     private bool _objectsDirty;
 
+    // What the first copy of a cloneable template made, in order (objects and components), while it is built.
+    private List<object>? _recording;
+
     // Per component type, which of the update passes it takes part in (bit 1: Update, 2: FixedUpdate, 4: LateUpdate).
     private static readonly ConcurrentDictionary<Type, int> PassesCache = new();
 
@@ -58,6 +61,7 @@ public sealed class Scene
 
     internal void Register(SceneObject o)
     {
+        _recording?.Add(o);
         o.creationOrder = _creationCounter++;
         if (_buildDepth > 0)
         {
@@ -67,7 +71,11 @@ public sealed class Scene
         _objects.Add(o);
     }
 
-    internal void OnComponentAdded(Component c) => _newComponents.Add(c);
+    internal void OnComponentAdded(Component c)
+    {
+        _recording?.Add(c);
+        _newComponents.Add(c);
+    }
 
     internal void QueueStart(Component c)
     {
@@ -99,7 +107,7 @@ public sealed class Scene
         {
             root = new SceneObject(this, template.name);
             if (parent != null) root.transform.SetParent(parent);
-            template.Build(root);
+            Build(template, root);
         }
         finally
         {
@@ -107,6 +115,31 @@ public sealed class Scene
         }
         if (_buildDepth == 0) FinishBuilding(root);
         return root;
+    }
+
+    private void Build(Template template, SceneObject root)
+    {
+        if (template.prototype is { } prototype)
+        {
+            prototype.CopyInto(root);
+            return;
+        }
+        if (!template.wantsPrototype || _recording != null)
+        {
+            template.Build(root);
+            return;
+        }
+        var made = new List<object>();
+        _recording = made;
+        try
+        {
+            template.Build(root);
+        }
+        finally
+        {
+            _recording = null;
+        }
+        template.SetPrototype(TemplatePrototype.TryMake(root, made));
     }
 
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)

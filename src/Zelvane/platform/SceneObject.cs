@@ -62,6 +62,9 @@ public sealed class SceneObject
         return c;
     }
 
+    /// <summary>Adds a component copied from a template's prototype (see <see cref="TemplatePrototype"/>).</summary>
+    internal void AttachCopy(Component c) => Attach(c);
+
     private void Attach(Component c)
     {
         if (isDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed '{name}'");

@@ -55,6 +55,23 @@ public sealed class Transform
         set { PoseNow(); _localScale = value; MarkDirty(); }
     }
 
+    /// <summary>The local values exactly as stored (no pose is written first: for copying a tree still being built).</summary>
+    internal void CopyLocalTo(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        position = _localPosition;
+        rotation = _localRotation;
+        scale = _localScale;
+    }
+
+    /// <summary>Sets the local values exactly as given (the rotation as it is, already normalised once).</summary>
+    internal void SetLocal(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        MarkDirty();
+    }
+
     public Vector3 localEulerAngles
     {
         set => localRotation = MathX.Euler(value);

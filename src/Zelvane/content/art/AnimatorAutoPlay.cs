@@ -7,6 +7,8 @@ public sealed class AnimatorAutoPlay : Component
 {
     public string state = "";
 
+    internal override Component CopyForPrototype(bool asNewCopy) => CopyFields();
+
     protected override void OnEnable()
     {
         var a = gameObject.GetComponent<Animator>();

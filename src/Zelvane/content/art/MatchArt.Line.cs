@@ -52,7 +52,7 @@ public static partial class MatchArt
         });
         AnimateAlways(root, SharedClip("speedUp", 0, static () => new AnimationClip("Boost", 0.2f, true,
             Track("streaks", AnimatedProperty.PositionZ, p => -0.03f * Sin01(p), 0.2f))));
-    });
+    }) { cloneable = true };
 
     private static Material Transparent(this Material m)
     {

@@ -24,7 +24,7 @@ public static partial class MatchArt
             if (!Skins.TryGetValue(t, out var template))
             {
                 var type = t;
-                template = new Template($"Skin{type}", root => BuildSkin(type, root));
+                template = new Template($"Skin{type}", root => BuildSkin(type, root)) { cloneable = true };
                 Skins[t] = template;
             }
             return template;

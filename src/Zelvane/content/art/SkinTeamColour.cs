@@ -8,6 +8,8 @@ namespace Zelvane;
 /// </summary>
 public sealed class SkinTeamColour : Component
 {
+    internal override Component CopyForPrototype(bool asNewCopy) => CopyFields();
+
     protected override void Start()
     {
         var runner = gameObject.GetComponentInParent<Character>();
