@@ -396,12 +396,12 @@ public sealed class Scene
 
     private static void RunPass(List<Component> list, Pass pass)
     {
-        var removed = false;
+        var removed = 0;
         var count = list.Count; // the list only grows at boundaries
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.isDestroyed) { removed = true; continue; }
+            if (c.isDestroyed) { removed++; continue; }
             if (!c.isVisible || !c.isStarted) continue;
             try
             {
@@ -417,7 +417,8 @@ public sealed class Scene
                 Log.Error($"{pass} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
             }
         }
-        if (removed) list.RemoveAll(static c => c.isDestroyed);
+        // Destroyed components are stepped over; the list is swept once they are a good share of it.
+        if (removed > 0 && removed * 8 >= count) list.RemoveAll(static c => c.isDestroyed);
     }
 
     internal static void Guard(Component c, string what, Action a)
