@@ -71,10 +71,17 @@ public sealed class DesktopAppTests : IDisposable
         // The shell reports its display, X authority and process id, then becomes the program (same id).
         const string session = "echo \"session $$ $DISPLAY $XAUTHORITY\"; exec dotnet \"$0\" --demo";
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["WAYLAND_DISPLAY"] = null };
-        using var app = new DesktopProgram("xvfb-run",
-            new[] { "-a", "-s", "-screen 0 540x960x24", "sh", "-c", session, DesktopProgram.AssemblyPath }, env);
-
-        var sessionLine = app.WaitForLine(l => l.StartsWith("session "), TimeSpan.FromSeconds(15));
+        // xvfb-run -a can lose the race for a display number to another X server starting at the same moment: one retry.
+        DesktopProgram? started = null;
+        string? sessionLine = null;
+        for (var attempt = 0; attempt < 2 && sessionLine == null; attempt++)
+        {
+            started?.Dispose();
+            started = new DesktopProgram("xvfb-run",
+                new[] { "-a", "-s", "-screen 0 540x960x24", "sh", "-c", session, DesktopProgram.AssemblyPath }, env);
+            sessionLine = started.WaitForLine(l => l.StartsWith("session "), TimeSpan.FromSeconds(15));
+        }
+        using var app = started!;
         Assert.True(sessionLine != null, "no session line; stderr:\n" + app.standardError);
         var parts = sessionLine!.Split(' ');
         var pid = int.Parse(parts[1]);
