@@ -47,7 +47,7 @@ internal sealed class MeshDrawer : IDisposable
     private Vector3 _drawnMin, _drawnMax;
     private int _casters;
     private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
-    private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose());
+    private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose(), keepFrames: 120);
     private readonly GpuCache<EngineTexture, GpuTexture> _textures = new(t => Raylib.UnloadTexture(t.texture));
     private readonly Dictionary<GpuMesh, Bucket> _buckets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bucket> _active = new();
