@@ -65,7 +65,15 @@ internal sealed class DesktopHost : IDisposable
         }
 
         _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "fonts"));
-        _renderer = new SceneRenderer(_fonts, PrimitiveSource.Geometry);
+        try
+        {
+            _renderer = new SceneRenderer(_fonts, PrimitiveSource.Geometry);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"cannot draw on this OpenGL: {e.Message}");
+            return false;
+        }
         _audio = RaylibAudioOutput.Open();
         engine = new Engine(EngineServices.Desktop(_audio, new DesktopLinkOpener(), _dataDir));
         engine.ui.fontMetrics = _fonts;

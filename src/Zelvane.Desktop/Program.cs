@@ -35,7 +35,7 @@ public static class Program
         using var host = new DesktopHost(dataDir);
         if (!host.Open(vsync: !options.bench))
         {
-            Console.Error.WriteLine("Zelvane needs a graphical display (the window could not be opened).");
+            Console.Error.WriteLine("Zelvane needs a graphical display with OpenGL 3.3 (the window could not be opened or drawn on).");
             return NoDisplayExitCode;
         }
         try
