@@ -42,7 +42,14 @@ public static class Program
         {
             if (options.bench) return Bench.Run(host, options);
             if (options.demo) DemoScene.Build(host.engine.scene);
-            else MainScene.Build(host.engine.scene);
+            else
+            {
+                // Each game plays differently unless a seed is asked for; the log keeps it so a match can be replayed.
+                var seed = options.seed ?? Random.Shared.Next();
+                GameRandom.Seed(seed);
+                Log.Info($"random seed {seed}");
+                MainScene.Build(host.engine.scene);
+            }
             host.Run(options.quitAfterFrames);
             return 0;
         }
