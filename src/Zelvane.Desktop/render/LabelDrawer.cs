@@ -11,9 +11,14 @@ namespace Zelvane.Desktop;
 internal sealed class LabelDrawer
 {
     private readonly FontSet _fonts;
+    private readonly OutlinedTextCache _outlined;
     private readonly List<(TextLabel3D label, Vector2 screen, float emPixels, float depth)> _queue = new();
 
-    public LabelDrawer(FontSet fonts) => _fonts = fonts;
+    public LabelDrawer(FontSet fonts, OutlinedTextCache outlined)
+    {
+        _fonts = fonts;
+        _outlined = outlined;
+    }
 
     public void Add(TextLabel3D label, in CameraView view)
     {
@@ -24,7 +29,8 @@ internal sealed class LabelDrawer
         if (!view.ToScreen(pos, out var screen)) return;
         var weight = label.bold ? FontWeight.Bold : FontWeight.SemiBold;
         // The label's size is the height of a capital letter in world units.
-        var em = label.size / _fonts.Metrics(weight).capHeight * view.PixelsPerUnit(depth);
+        // Half-pixel steps, so a slowly moving camera reuses the label's outlined picture for a while.
+        var em = MathF.Round(label.size / _fonts.Metrics(weight).capHeight * view.PixelsPerUnit(depth) * 2f) / 2f;
         if (em < 3f || em > 1500f) return;
         if (screen.X < -view.width || screen.X > 2 * view.width || screen.Y < -view.height || screen.Y > 2 * view.height) return;
         _queue.Add((label, screen, em, depth));
@@ -44,7 +50,7 @@ internal sealed class LabelDrawer
             var capTopInLine = (m.lineGap * 0.5f + m.ascender - m.capHeight) * em;
             var blockHeight = (lines.Length - 1) * lineHeight + m.capHeight * em;
             var top = screen.Y - blockHeight / 2 - capTopInLine;
-            var outline = MathF.Max(1f, em * 0.06f);
+            var outline = MathF.Round(MathF.Max(1f, em * 0.06f) * 2f) / 2f;
             var color = ToRl(label.color);
             var outlineColor = ToRl(label.outlineColor);
             for (var i = 0; i < lines.Length; i++)
@@ -56,7 +62,11 @@ internal sealed class LabelDrawer
                     TextAlign.Right => screen.X - w,
                     _ => screen.X - w / 2,
                 };
-                _fonts.DrawLineOutlined(lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), em, weight, color, outlineColor, outline);
+                var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+                if (outlineColor.A > 0 && _outlined.Prepare(lines[i], em, weight, outline) && _outlined.Draw(lines[i], at, em, weight, outline, outlineColor))
+                    _fonts.DrawLine(lines[i], at, em, weight, color);
+                else
+                    _fonts.DrawLineOutlined(lines[i], at, em, weight, color, outlineColor, outline);
             }
         }
         _queue.Clear();

@@ -23,8 +23,11 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 9) in vec4 instanceFlags;
 
         uniform mat4 viewProjection;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
 
         out vec3 worldPosition;
+        out vec4 shadowCoord;
         out vec3 worldNormal;
         out vec2 texCoord;
         out vec4 tint;
@@ -39,6 +42,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             worldNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
             worldPosition = world.xyz;
+            // Pushed a little along the normal so that lit surfaces do not shadow themselves.
+            shadowCoord = lightViewProjection * vec4(world.xyz + normalize(worldNormal) * shadowNormalOffset, 1.0);
             texCoord = vertexTexCoord * instanceUv.xy + instanceUv.zw;
             tint = instanceColor;
             flags = instanceFlags.xy;
@@ -49,6 +54,7 @@ internal sealed unsafe class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 worldPosition;
+        in vec4 shadowCoord;
         in vec3 worldNormal;
         in vec2 texCoord;
         in vec4 tint;
@@ -62,8 +68,29 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 cameraPosition;
         uniform vec3 hazeColor;
         uniform vec2 hazeRange;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
+        uniform vec2 shadowTexel;
 
         out vec4 finalColor;
+
+        // 1 in full sun, 0 in shadow: four neighbouring depth texels compared and blended by position.
+        float SunVisibility()
+        {
+            if (shadowStrength <= 0.0) return 1.0;
+            vec3 p = shadowCoord.xyz / shadowCoord.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float z = p.z - 0.0006;
+            vec2 st = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * shadowTexel;
+            float s00 = step(z, texture(shadowMap, base).r);
+            float s10 = step(z, texture(shadowMap, base + vec2(shadowTexel.x, 0.0)).r);
+            float s01 = step(z, texture(shadowMap, base + vec2(0.0, shadowTexel.y)).r);
+            float s11 = step(z, texture(shadowMap, base + shadowTexel).r);
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            return mix(1.0, lit, shadowStrength);
+        }
 
         void main()
         {
@@ -81,7 +108,8 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
                 vec3 v = normalize(cameraPosition - worldPosition);
                 float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.12;
-                color = base.rgb * (ambient + sunColor * wrapped * wrapped + rim) + base.rgb * flags.x;
+                float sun = wrapped * wrapped * (facing > -0.3 ? SunVisibility() : 1.0);
+                color = base.rgb * (ambient + sunColor * sun + rim) + base.rgb * flags.x;
             }
             float d = distance(cameraPosition, worldPosition);
             float haze = clamp((d - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0) * 0.6;
@@ -91,6 +119,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly Shader _shader;
     private readonly int _viewProjection, _texture, _sunDirection, _sunColor, _skyColor, _groundColor, _cameraPosition, _hazeColor, _hazeRange;
+    private readonly int _lightViewProjection, _shadowNormalOffset, _shadowMap, _shadowStrength, _shadowTexel;
 
     public LitShader()
     {
@@ -105,12 +134,20 @@ internal sealed unsafe class LitShader : IDisposable
         _cameraPosition = Raylib.GetShaderLocation(_shader, "cameraPosition");
         _hazeColor = Raylib.GetShaderLocation(_shader, "hazeColor");
         _hazeRange = Raylib.GetShaderLocation(_shader, "hazeRange");
+        _lightViewProjection = Raylib.GetShaderLocation(_shader, "lightViewProjection");
+        _shadowNormalOffset = Raylib.GetShaderLocation(_shader, "shadowNormalOffset");
+        _shadowMap = Raylib.GetShaderLocation(_shader, "shadowMap");
+        _shadowStrength = Raylib.GetShaderLocation(_shader, "shadowStrength");
+        _shadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
     }
 
     public uint id => _shader.Id;
 
-    /// <summary>Binds the shader with the frame's camera and light. Raylib's own batch must be flushed first.</summary>
-    public void Begin(in CameraView view, in SceneLight light)
+    /// <summary>
+    /// Binds the shader with the frame's camera, light and shadow (none when null; the shadow picture is bound
+    /// to texture slot 1). Raylib's own batch must be flushed first.
+    /// </summary>
+    public void Begin(in CameraView view, in SceneLight light, ShadowMap? shadow)
     {
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(view.viewProjection));
@@ -124,14 +161,34 @@ internal sealed unsafe class LitShader : IDisposable
         Set3(_hazeColor, light.hazeColor);
         var range = new Vector2(view.farClip * 0.35f, view.farClip);
         Rlgl.SetUniform(_hazeRange, &range, (int)ShaderUniformDataType.Vec2, 1);
+
+        var strength = shadow != null ? light.shadowStrength : 0f;
+        Rlgl.SetUniform(_shadowStrength, &strength, (int)ShaderUniformDataType.Float, 1);
+        var slot = 1;
+        Rlgl.SetUniform(_shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniformMatrix(_lightViewProjection, Matrix4x4.Transpose(shadow?.lightViewProjection ?? Matrix4x4.Identity));
+        var offset = shadow != null ? shadow.texelWorldSize * 1.5f : 0f;
+        Rlgl.SetUniform(_shadowNormalOffset, &offset, (int)ShaderUniformDataType.Float, 1);
+        var texel = shadow != null ? new Vector2(1f / shadow.size) : Vector2.One;
+        Rlgl.SetUniform(_shadowTexel, &texel, (int)ShaderUniformDataType.Vec2, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadow?.depthTexture ?? Rlgl.GetTextureIdDefault());
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private static void Set3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
-    public static void End() => Rlgl.DisableShader();
+    public static void End()
+    {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+    }
 
     public void Dispose() => Raylib.UnloadShader(_shader);
 }
 
 /// <summary>The scene's light: sun direction (towards the sun) and colours.</summary>
-internal readonly record struct SceneLight(Vector3 sunDirection, Vector3 sunColor, Vector3 skyColor, Vector3 groundColor, Vector3 hazeColor);
+internal readonly record struct SceneLight(Vector3 sunDirection, Vector3 sunColor, Vector3 skyColor, Vector3 groundColor, Vector3 hazeColor,
+    float shadowStrength);

@@ -13,11 +13,19 @@ namespace Zelvane.Desktop;
 /// </summary>
 internal sealed class MeshDrawer : IDisposable
 {
+    private sealed class OpaqueGroup
+    {
+        public readonly RawList<InstanceData> casters = new();
+        public readonly RawList<InstanceData> rest = new();
+    }
+
     private sealed class Bucket
     {
         public required GpuMesh mesh;
-        public readonly Dictionary<uint, RawList<InstanceData>> opaque = new();
-        public readonly RawList<(uint texture, int start, int count)> groups = new();
+        public readonly Dictionary<uint, OpaqueGroup> opaque = new();
+
+        /// <summary>Per texture: the copies from start on, the first casters of them casting shadows.</summary>
+        public readonly RawList<(uint texture, int start, int count, int casters)> groups = new();
         public readonly RawList<InstanceData> upload = new();
         public long frame;
     }
@@ -31,10 +39,16 @@ internal sealed class MeshDrawer : IDisposable
         public int slot;
     }
 
+    /// <summary>Shapes smaller than this on screen cast no shadow: too small to see, and each costs a second drawing.</summary>
+    private const float MinCasterPixels = 12f;
+
     private readonly LitShader _shader = new();
+    private readonly ShadowMap _shadow = new(1024);
+    private Vector3 _drawnMin, _drawnMax;
+    private int _casters;
     private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
-    private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose());
-    private readonly GpuCache<EngineTexture, RlTexture[]> _textures = new(t => Raylib.UnloadTexture(t[0]));
+    private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose(), keepFrames: 120);
+    private readonly GpuCache<EngineTexture, GpuTexture> _textures = new(t => Raylib.UnloadTexture(t.texture));
     private readonly Dictionary<GpuMesh, Bucket> _buckets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bucket> _active = new();
     private readonly RawList<TransparentItem> _transparent = new();
@@ -70,6 +84,18 @@ internal sealed class MeshDrawer : IDisposable
         return _custom.Get(c, _frame, 0, m => new GpuMesh(new GeometryData(m.vertices, m.normals, m.uvs, ValidTriangles(m))));
     }
 
+    /// <summary>The built-in shape's size along x, y and z.</summary>
+    private static Vector3 PrimitiveSize(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Plane => new Vector3(10f, 0f, 10f),
+        PrimitiveMesh.Strip => new Vector3(1f, 0f, 10f),
+        PrimitiveMesh.Capsule => new Vector3(1f, 2f, 1f),
+        PrimitiveMesh.Disc => new Vector3(1f, 0f, 1f),
+        _ => Vector3.One,
+    };
+
+    private static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
+
     private static float PrimitiveReach(PrimitiveMesh kind) => kind switch
     {
         PrimitiveMesh.Plane => 7.08f,
@@ -95,7 +121,9 @@ internal sealed class MeshDrawer : IDisposable
     }
 
     /// <summary>The card's texture for a material texture (uploaded again when its version changes).</summary>
-    public RlTexture TextureOf(EngineTexture t) => _textures.Get(t, _frame, t.version, k => new[] { TextureUpload.Upload(k) })[0];
+    public RlTexture TextureOf(EngineTexture t) => _textures.Get(t, _frame, t.version, k => new GpuTexture(TextureUpload.Upload(k))).texture;
+
+    private sealed record GpuTexture(RlTexture texture);
 
     private Bucket BucketOf(GpuMesh mesh)
     {
@@ -107,7 +135,11 @@ internal sealed class MeshDrawer : IDisposable
         if (b.frame != _frame)
         {
             b.frame = _frame;
-            foreach (var l in b.opaque.Values) l.Clear();
+            foreach (var g in b.opaque.Values)
+            {
+                g.casters.Clear();
+                g.rest.Clear();
+            }
             b.groups.Clear();
             b.upload.Clear();
             _active.Add(b);
@@ -120,6 +152,9 @@ internal sealed class MeshDrawer : IDisposable
         _frame++;
         _active.Clear();
         _transparent.Clear();
+        _drawnMin = new Vector3(float.MaxValue);
+        _drawnMax = new Vector3(float.MinValue);
+        _casters = 0;
         drawCalls = 0;
         instancesDrawn = 0;
     }
@@ -132,9 +167,11 @@ internal sealed class MeshDrawer : IDisposable
         var mat = mats[0];
         var m = r.transform.localToWorldMatrix;
         var centre = m.Translation;
-        var scale = MathF.Sqrt(MathF.Max(
-            MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        var axes = new Vector3(
+            MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
+            MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        var scale = MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z));
         // Built-in shapes fit in a sphere of radius 0.87 (the box's corners), except the long ones.
         var reach = r.customMesh == null ? PrimitiveReach(r.mesh) : 0f;
         if (reach > 0f && !view.MayContain(centre, reach * scale)) return;
@@ -157,12 +194,25 @@ internal sealed class MeshDrawer : IDisposable
             _transparent.Add(new TransparentItem { bucket = bucket, texture = tex, depth = view.Depth(centre), data = data });
             return;
         }
-        if (!bucket.opaque.TryGetValue(tex, out var list))
+        if (!bucket.opaque.TryGetValue(tex, out var group))
         {
-            list = new RawList<InstanceData>();
-            bucket.opaque[tex] = list;
+            group = new OpaqueGroup();
+            bucket.opaque[tex] = group;
         }
-        list.Add(data);
+        var radius = (reach > 0f ? reach : mesh.boundingRadius) * scale;
+        _drawnMin = Vector3.Min(_drawnMin, centre - new Vector3(radius));
+        _drawnMax = Vector3.Max(_drawnMax, centre + new Vector3(radius));
+        // Size on screen by the shape's longest scaled side, not its bounding sphere.
+        var size = r.customMesh == null ? MaxComponent(PrimitiveSize(r.mesh) * axes) : 2f * mesh.boundingRadius * scale;
+        if (r.castShadows && !mat.unlit && size * view.PixelsPerUnit(view.Depth(centre)) >= MinCasterPixels)
+        {
+            group.casters.Add(data);
+            _casters++;
+        }
+        else
+        {
+            group.rest.Add(data);
+        }
     }
 
     /// <summary>Uploads the batches and draws them: opaque first, then the transparent ones back to front.</summary>
@@ -173,11 +223,13 @@ internal sealed class MeshDrawer : IDisposable
 
         foreach (var b in _active)
         {
-            foreach (var (tex, list) in b.opaque)
+            foreach (var (tex, g) in b.opaque)
             {
-                if (list.count == 0) continue;
-                b.groups.Add((tex, b.upload.count, list.count));
-                foreach (ref var d in list.span) b.upload.Add(d);
+                var n = g.casters.count + g.rest.count;
+                if (n == 0) continue;
+                b.groups.Add((tex, b.upload.count, n, g.casters.count));
+                foreach (ref var d in g.casters.span) b.upload.Add(d);
+                foreach (ref var d in g.rest.span) b.upload.Add(d);
             }
         }
         for (var i = 0; i < _transparent.count; i++)
@@ -188,8 +240,11 @@ internal sealed class MeshDrawer : IDisposable
         }
         foreach (var b in _active) b.mesh.Upload(b.upload.span);
 
+        var shadow = _shadow.available && light.shadowStrength > 0f && _casters > 0 ? _shadow : null;
+        if (shadow != null) DrawShadows(shadow, view, light);
+
         Rlgl.DrawRenderBatchActive();
-        _shader.Begin(view, light);
+        _shader.Begin(view, light, shadow);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -197,7 +252,7 @@ internal sealed class MeshDrawer : IDisposable
         foreach (var b in _active)
         {
             SetCulling(b.mesh);
-            foreach (var (tex, start, count) in b.groups.span)
+            foreach (var (tex, start, count, _) in b.groups.span)
             {
                 Rlgl.EnableTexture(tex);
                 b.mesh.Draw(start, count);
@@ -236,6 +291,36 @@ internal sealed class MeshDrawer : IDisposable
     }
 
     /// <summary>
+    /// The casters into the sun's depth picture. Closed meshes draw their far sides only (front faces culled), so
+    /// a lit surface never compares against itself; a flat ground plane then casts nothing, as it should.
+    /// </summary>
+    private void DrawShadows(ShadowMap shadow, in CameraView view, in SceneLight light)
+    {
+        shadow.Fit(view, light.sunDirection, _drawnMin, _drawnMax);
+        shadow.Begin();
+        foreach (var b in _active)
+        {
+            var any = false;
+            foreach (var g in b.groups.span) any |= g.casters > 0;
+            if (!any) continue;
+            if (b.mesh.winding == 0) Rlgl.DisableBackfaceCulling();
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(b.mesh.winding > 0 ? 0 : 1);
+            }
+            foreach (var (_, start, _, casters) in b.groups.span)
+            {
+                if (casters == 0) continue;
+                b.mesh.Draw(start, casters);
+                drawCalls++;
+            }
+        }
+        ShadowMap.End();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>
     /// Meshes wind counter-clockwise seen from outside, so back faces are culled; a mesh that winds the other way
     /// has its front faces culled instead, and one of mixed winding is drawn two-sided.
     /// </summary>
@@ -267,6 +352,7 @@ internal sealed class MeshDrawer : IDisposable
     public void Dispose()
     {
         _shader.Dispose();
+        _shadow.Dispose();
         foreach (var p in _primitives) p?.Dispose();
         _custom.Dispose();
         _textures.Dispose();

@@ -13,6 +13,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshDrawer _meshes;
     private readonly BillboardDrawer _billboards;
     private readonly UiDrawer _ui;
+    private readonly OutlinedTextCache _outlined;
     private readonly LabelDrawer _labels;
     private readonly List<LineRenderer> _lines = new();
     private readonly List<ParticleEffect> _effects = new();
@@ -21,9 +22,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.fonts = fonts;
         _meshes = new MeshDrawer(primitiveGeometry);
-        _labels = new LabelDrawer(fonts);
+        _outlined = new OutlinedTextCache(fonts);
+        _labels = new LabelDrawer(fonts, _outlined);
         _billboards = new BillboardDrawer(_meshes.TextureOf);
-        _ui = new UiDrawer(fonts, _meshes.TextureOf);
+        _ui = new UiDrawer(fonts, _outlined, _meshes.TextureOf);
     }
 
     public FontSet fonts { get; }
@@ -33,11 +35,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Sun from high up, over the viewer's left shoulder; warm sun, cool sky.</summary>
     private static SceneLight LightFor(Zelvane.Platform.Color background) => new(
-        Vector3.Normalize(new Vector3(-0.45f, 1f, -0.35f)),
+        Vector3.Normalize(new Vector3(0.45f, 1f, -0.35f)),
         new Vector3(0.78f, 0.74f, 0.68f),
         Vector3.Lerp(new Vector3(0.52f, 0.56f, 0.64f), new Vector3(background.r, background.g, background.b), 0.2f),
         new Vector3(0.36f, 0.33f, 0.30f),
-        new Vector3(background.r, background.g, background.b));
+        new Vector3(background.r, background.g, background.b),
+        0.7f);
 
     public void Draw(Engine engine, int width, int height)
     {
@@ -48,6 +51,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(LabelDrawer.ToRl(background.WithAlpha(1f)));
 
         _meshes.BeginFrame();
+        _outlined.BeginFrame();
         _lines.Clear();
         _effects.Clear();
         foreach (var o in engine.scene.objects)
@@ -85,10 +89,12 @@ internal sealed class SceneRenderer : IDisposable
         _labels.Draw();
         _ui.Draw(engine.ui.drawList, width, height);
         _meshes.Sweep();
+        _outlined.Sweep();
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
+        _outlined.Dispose();
     }
 }

@@ -13,14 +13,16 @@ namespace Zelvane.Desktop;
 internal sealed class UiDrawer
 {
     private readonly FontSet _fonts;
+    private readonly OutlinedTextCache _outlined;
     private readonly Func<Zelvane.Platform.Texture2D, Raylib_cs.Texture2D> _textureOf;
     private readonly List<UiQuad> _quads = new();
     private readonly List<Vector2> _fan = new();
     private readonly List<Vector2> _fanUv = new();
 
-    public UiDrawer(FontSet fonts, Func<Zelvane.Platform.Texture2D, Raylib_cs.Texture2D> textureOf)
+    public UiDrawer(FontSet fonts, OutlinedTextCache outlined, Func<Zelvane.Platform.Texture2D, Raylib_cs.Texture2D> textureOf)
     {
         _fonts = fonts;
+        _outlined = outlined;
         _textureOf = textureOf;
     }
 
@@ -29,6 +31,10 @@ internal sealed class UiDrawer
         if (list.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        // Outlined texts are drawn into pictures of their own first, while no clip is active.
+        foreach (var cmd in list)
+            if (cmd.kind == UiDrawKind.Text && HasOutline(cmd))
+                _outlined.Prepare(cmd.text!, cmd.fontSizePx, Weight(cmd), cmd.outlineWidthPx);
         RectF? scissor = null;
         try
         {
@@ -61,14 +67,25 @@ internal sealed class UiDrawer
     private void DrawText(in UiDrawCommand cmd, int height)
     {
         if (string.IsNullOrEmpty(cmd.text) || cmd.color.a <= 0f) return;
-        var weight = cmd.bold ? FontWeight.Bold : FontWeight.Regular;
+        var weight = Weight(cmd);
         var topLeft = new Vector2(MathF.Round(cmd.rect.xMin), MathF.Round(height - cmd.rect.yMax));
         var color = LabelDrawer.ToRl(cmd.color);
-        if (cmd.outlineWidthPx > 0f && cmd.outlineColor.a > 0f)
-            _fonts.DrawLineOutlined(cmd.text, topLeft, cmd.fontSizePx, weight, color, LabelDrawer.ToRl(cmd.outlineColor), cmd.outlineWidthPx);
-        else
+        if (!HasOutline(cmd))
+        {
             _fonts.DrawLine(cmd.text, topLeft, cmd.fontSizePx, weight, color);
+            return;
+        }
+        var outline = LabelDrawer.ToRl(cmd.outlineColor);
+        if (_outlined.Draw(cmd.text, topLeft, cmd.fontSizePx, weight, cmd.outlineWidthPx, outline))
+            _fonts.DrawLine(cmd.text, topLeft, cmd.fontSizePx, weight, color);
+        else
+            _fonts.DrawLineOutlined(cmd.text, topLeft, cmd.fontSizePx, weight, color, outline, cmd.outlineWidthPx);
     }
+
+    private static bool HasOutline(in UiDrawCommand cmd) =>
+        !string.IsNullOrEmpty(cmd.text) && cmd.outlineWidthPx > 0f && cmd.outlineColor.a > 0f;
+
+    private static FontWeight Weight(in UiDrawCommand cmd) => cmd.bold ? FontWeight.Bold : FontWeight.Regular;
 
     private void DrawRect(in UiDrawCommand cmd, int height)
     {

@@ -123,19 +123,46 @@ internal sealed unsafe class FontSet : IFontMetrics, IDisposable
         }
     }
 
-    /// <summary>One line with an outline of <paramref name="outline"/> pixels drawn around it first.</summary>
+    /// <summary>
+    /// One line with an outline of <paramref name="outline"/> pixels drawn around it first, from copies of the
+    /// letters. A see-through outline colour is shared out between the copies so that together they come near
+    /// its alpha; <see cref="OutlinedTextCache"/> draws outlines exactly and is preferred where it can be used.
+    /// </summary>
     public void DrawLineOutlined(ReadOnlySpan<char> text, Vector2 topLeft, float size, FontWeight w, RlColor color, RlColor outlineColor, float outline)
     {
         if (outline > 0 && outlineColor.A > 0)
         {
-            const int steps = 8;
-            for (var k = 0; k < steps; k++)
+            if (outlineColor.A < 255)
             {
-                var a = k * MathF.Tau / steps;
-                DrawLine(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, w, outlineColor);
+                var a = outlineColor.A / 255f;
+                var each = 1f - MathF.Pow(1f - a, 3f / OutlineCopies(outline));
+                outlineColor = outlineColor with { A = (byte)Math.Clamp(each * 255f + 0.5f, 1f, 255f) };
             }
+            DrawOutlineCopies(text, topLeft, size, w, outlineColor, outline);
         }
         DrawLine(text, topLeft, size, w, color);
+    }
+
+    private static int OutlineCopies(float outline) => (outline <= 1.5f ? 8 : outline <= 4f ? 12 : 16) + (outline > 3f ? 8 : 0);
+
+    /// <summary>
+    /// The copies of the letters that make an outline: around a circle of the outline's radius, with more copies
+    /// and an inner ring for wide outlines so the edge stays round instead of scalloped.
+    /// </summary>
+    public void DrawOutlineCopies(ReadOnlySpan<char> text, Vector2 topLeft, float size, FontWeight w, RlColor color, float outline)
+    {
+        var steps = outline <= 1.5f ? 8 : outline <= 4f ? 12 : 16;
+        for (var k = 0; k < steps; k++)
+        {
+            var a = k * MathF.Tau / steps;
+            DrawLine(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, w, color);
+        }
+        if (outline <= 3f) return;
+        for (var k = 0; k < 8; k++)
+        {
+            var a = (k + 0.5f) * MathF.Tau / 8;
+            DrawLine(text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (outline * 0.55f), size, w, color);
+        }
     }
 
     private int IndexOf(Font font, int codepoint)

@@ -21,7 +21,7 @@ public sealed partial class CityTower
         var distance = Vector3.Distance(from, to);
         if (distance > 0f)
         {
-            var hits = Physics.RaycastAll(new Ray(from, to - from), distance, Layers.All);
+            var hits = Physics.RaycastAll(new Ray(from, to - from), distance, SightBlockers);
             foreach (var hit in hits)
             {
                 var o = hit.gameObject;

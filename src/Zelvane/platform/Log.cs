@@ -49,6 +49,12 @@ public static class Log
 
     private static void Write(string level, string message)
     {
+        // Nothing to write to (a quiet test, a headless tool): only the listeners hear the line.
+        if (!toStandardError && _file == null)
+        {
+            lineWritten?.Invoke(level, message);
+            return;
+        }
         var line = $"[{level}] {message}";
         lock (Gate)
         {

@@ -13,7 +13,25 @@ internal sealed class SingletonLookup<T> where T : Component, new()
     private readonly ConditionalWeakTable<Engine, StrongBox<T?>> _instance = new();
     private readonly object _lock = new();
 
+    // The last answer on this thread, with its engine: the lookup runs many times a frame, always on the thread
+    // of the engine it serves, so the lock is taken only when the answer may have changed.
+    // (Both singleton bases may look up the same type, each with its own lookup: the owner is part of the key.)
+    [ThreadStatic] private static SingletonLookup<T>? _lastOwner;
+    [ThreadStatic] private static Engine? _lastEngine;
+    [ThreadStatic] private static T? _last;
+
     public T Get()
+    {
+        var current = Engine.Current;
+        if (ReferenceEquals(_lastOwner, this) && ReferenceEquals(_lastEngine, current) && _last.Exists()) return _last!;
+        var found = GetLocked();
+        _lastOwner = this;
+        _lastEngine = current;
+        _last = found;
+        return found;
+    }
+
+    private T GetLocked()
     {
         lock (_lock)
         {
