@@ -30,7 +30,6 @@ internal sealed class PortraitRasteriser
     private float _centreY;
 
     // Scratch per-vertex arrays, grown as meshes need.
-    private Vector3[] _world = Array.Empty<Vector3>();
     private Vector3[] _normal = Array.Empty<Vector3>();
     private Vector3[] _screen = Array.Empty<Vector3>();
 
@@ -115,13 +114,6 @@ internal sealed class PortraitRasteriser
             _centreY - _scale * Vector3.Dot(d, _up) / depth, depth);
     }
 
-    /// <summary>Empties the picture and the depth buffer.</summary>
-    public void Clear()
-    {
-        Array.Clear(_depth);
-        Array.Clear(_color);
-    }
-
     /// <summary>
     /// Draws a mesh placed by <paramref name="world"/> with one material. Faces turned away from the camera are
     /// skipped (triangles run counter-clockwise seen from outside). A transparent material blends by its alpha and
@@ -132,9 +124,8 @@ internal sealed class PortraitRasteriser
     {
         var n = mesh.vertexCount;
         if (n == 0 || mesh.normals.Length < n || mesh.uvs.Length < n) return;
-        if (_world.Length < n)
+        if (_normal.Length < n)
         {
-            _world = new Vector3[n];
             _normal = new Vector3[n];
             _screen = new Vector3[n];
         }
@@ -143,10 +134,9 @@ internal sealed class PortraitRasteriser
         var mirrored = Determinant3(world) < 0f;
         for (var i = 0; i < n; i++)
         {
-            _world[i] = Vector3.Transform(mesh.vertices[i], world);
             var nw = Vector3.TransformNormal(mesh.normals[i], normalMatrix);
             _normal[i] = nw.LengthSquared() > 1e-20f ? Vector3.Normalize(nw) : Vector3.UnitY;
-            _screen[i] = Project(_world[i]);
+            _screen[i] = Project(Vector3.Transform(mesh.vertices[i], world));
         }
         var tris = mesh.triangles;
         var shader = new Shader(this, material);

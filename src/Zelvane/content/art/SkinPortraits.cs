@@ -54,14 +54,6 @@ public static class SkinPortraits
     // thread so that no thread's current engine changes.
     private static readonly Lazy<Engine> ScratchEngine = new(MakeScratchEngine, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static int _painted;
-
-    // A picture's worth of buffers per painting thread, kept for the next portrait.
-    [ThreadStatic] private static PortraitRasteriser? _rasteriser;
-
-    /// <summary>How many portraits have been painted in this run (each cached one counts once).</summary>
-    public static int paintedCount => Volatile.Read(ref _painted);
-
     /// <summary>
     /// The portrait of a skin, painted on first use and shared afterwards (treat it as read-only). A value outside
     /// the enumeration is logged and gets the cactus. None when painting failed (logged).
@@ -93,8 +85,7 @@ public static class SkinPortraits
         var renderers = model.GetComponentsInChildren<MeshRenderer>().Where(x => x.enabled && x.name != MatchArt.TEAM_PART).ToList();
         var points = renderers.SelectMany(WorldPoints).ToList();
 
-        var r = _rasteriser ??= new PortraitRasteriser(SIZE * SUPERSAMPLE, SIZE * SUPERSAMPLE);
-        r.Clear();
+        var r = new PortraitRasteriser(SIZE * SUPERSAMPLE, SIZE * SUPERSAMPLE);
         var (min, max) = Bounds(points);
         var target = (min + max) * 0.5f;
         var yaw = VIEW_YAW * MathX.Deg2Rad;
@@ -113,7 +104,6 @@ public static class SkinPortraits
         var tex = new Texture2D($"portrait_{type}", SIZE, SIZE) { repeat = false, smooth = true };
         for (var i = 0; i < picture.Length; i++) tex.pixels[i] = Straight(picture[i]);
         tex.Apply();
-        Interlocked.Increment(ref _painted);
         return tex;
     }
 
