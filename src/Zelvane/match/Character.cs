@@ -13,6 +13,9 @@ public sealed class Character : Component
     public const float ARRIVAL_DISTANCE = 0.001f;
     public const float ATTACK_ANIMATION_SPEED = 1.5f;
 
+    /// <summary>Contact group of a runner's volume: this plus its colour code.</summary>
+    public const int CONTACT_GROUP_BASE = 0x100;
+
     public CharacterState CurrentState = CharacterState.RUN;
     public Vector3 targetRunPos;
     public float speed = 1f;
@@ -38,6 +41,8 @@ public sealed class Character : Component
             return;
         }
         characterCode = from!.data.code;
+        // Runners of one colour never fight, so their volumes need not meet.
+        if (GetComponent<Collider>() is { } body) body.contactGroup = CONTACT_GROUP_BASE + (int)characterCode;
         characterType = from.data.characterType;
         speed = from.data.characterSpeed;
 

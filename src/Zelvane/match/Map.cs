@@ -60,6 +60,25 @@ public sealed class Map : Component
 
     // ----- set-up -----
 
+    protected override void Awake() => SetContactLayers(scene.engine.physics);
+
+    /// <summary>
+    /// The contacts a match reacts to: runners with runners (fights) and the swipe with the lines' cut volumes (on
+    /// "Default"). Every other pair among the board's layers is switched off, so the ground, towers, obstacles and
+    /// the long cut volumes are not searched against every runner.
+    /// </summary>
+    internal static void SetContactLayers(PhysicsWorld physics)
+    {
+        int[] board = { Layers.Default, Layers.Ground, Layers.Tower, Layers.Obstacle, Layers.Mouse, Layers.Character };
+        foreach (var a in board)
+        foreach (var b in board)
+        {
+            var used = (a == Layers.Character && b == Layers.Character) ||
+                       (a == Layers.Mouse && b == Layers.Default) || (a == Layers.Default && b == Layers.Mouse);
+            physics.IgnoreLayerCollision(a, b, !used);
+        }
+    }
+
     public void Setup(ColorCode playerColor, CharacterType characterT)
     {
         IsFreeze = false;

@@ -41,6 +41,7 @@ public sealed class PlayerBot
     private readonly List<CityTower> _helpers = new();
     private readonly Dictionary<CityTower, float> _front = new();
     private readonly HashSet<(CityTower from, CityTower to)> _feeds = new();
+    private readonly List<LineConnect> _lines = new();
     private float _untilThink;
 
     public PlayerBot(Map map, ColorCode color)
@@ -129,7 +130,7 @@ public sealed class PlayerBot
         // Runners on every line, removed ones included (they still arrive).
         foreach (var from in _towers)
         {
-            foreach (var line in from.GetComponentsInChildren<LineConnect>())
+            foreach (var line in LinesOf(from))
             {
                 if (line.cityTo is not { } to || !to.Exists() || line.cityFrom is not { } source || !source.Exists()) continue;
                 var into = In(to);
@@ -156,6 +157,27 @@ public sealed class PlayerBot
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Every line object of the tower, removed ones included: its children that carry a line (a tower makes its lines
+    /// as its own children), without walking the runners and blocks below them.
+    /// </summary>
+    private List<LineConnect> LinesOf(CityTower tower)
+    {
+        _lines.Clear();
+        var o = tower.gameObject;
+        if (!o.activeInHierarchy) return _lines;
+        var children = o.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (!child.activeInHierarchy) continue;
+            var components = child.components;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is LineConnect line && !line.isDestroyed) _lines.Add(line);
+        }
+        return _lines;
     }
 
     private bool Sees(CityTower from, CityTower to)

@@ -39,6 +39,11 @@ public sealed class AnimationClip
     public float length { get; }
     public bool loop { get; }
     public IReadOnlyList<AnimationTrack> tracks { get; }
+
+    private ClipLayout? _layout;
+
+    /// <summary>The tracks grouped by target, made on first use (a clip never changes, so copies share it).</summary>
+    internal ClipLayout layout => _layout ??= new ClipLayout(this);
 }
 
 /// <summary>
@@ -49,13 +54,18 @@ public sealed class AnimationClip
 /// first counts time in the next frame. Looping clips wrap; others hold their last pose and then stop writing, so
 /// game code may move the object afterwards. Unknown states are logged once each and ignored. Targets are looked
 /// up when a state is played, never while sampling, and sampling does not allocate.
+/// Clips that only move, turn and scale are written when somebody next reads or writes one of their targets'
+/// transforms (the renderer, game code, a child's world position), not every frame: a pose nobody looks at costs
+/// nothing, and anyone who looks sees exactly what writing it every frame would have left there.
 /// </summary>
 public sealed class Animator : Component
 {
     private readonly List<Playback> _playback = new();
-    private readonly Dictionary<AnimationClip, Binding> _bindings = new();
-    private readonly Dictionary<Transform, EulerPose> _poses = new();
+    // Made on first use: a copy of a model wakes many animators that play one clip each.
+    private Dictionary<AnimationClip, Binding>? _bindings;
+    private Dictionary<Transform, EulerPose>? _poses;
     private HashSet<string>? _reported;
+    private bool _owesPose;
 
     public List<Dictionary<string, AnimationClip>> layers { get; } = new() { new Dictionary<string, AnimationClip>() };
 
@@ -95,6 +105,7 @@ public sealed class Animator : Component
             ReportUnknown(state, layer);
             return;
         }
+        WritePose();
         var clip = layers[index][state];
         while (_playback.Count <= index) _playback.Add(new Playback());
         var p = _playback[index];
@@ -106,12 +117,14 @@ public sealed class Animator : Component
         var start = float.IsFinite(normalizedTime) ? normalizedTime : 0f;
         start = clip.loop ? start - MathF.Floor(start) : MathX.Clamp01(start);
         p.time = clip.length > 0f ? start * clip.length : 0f;
-        Sample(p);
+        if (p.binding.drivesRenderers) Sample(p);
+        else Owe(p);
     }
 
     /// <summary>Stops a layer (or every layer with -1) where it stands; its targets keep their pose.</summary>
     public void Stop(int layer = -1)
     {
+        WritePose();
         for (var i = 0; i < _playback.Count; i++)
             if (layer < 0 || layer == i) _playback[i].Clear();
     }
@@ -146,11 +159,14 @@ public sealed class Animator : Component
 
     protected internal override void LateUpdate() => Advance(scene.engine.clock.frameDeltaTime);
 
+    protected override void OnDisable() => WritePose();
+
     protected override void OnDestroy()
     {
+        WritePose();
         _playback.Clear();
-        _bindings.Clear();
-        _poses.Clear();
+        _bindings?.Clear();
+        _poses?.Clear();
     }
 
     /// <summary>Moves every layer on by <paramref name="dt"/> seconds of scaled time and samples it.</summary>
@@ -159,13 +175,61 @@ public sealed class Animator : Component
         var step = dt * speed;
         if (!float.IsFinite(step)) step = 0f;
         var frame = scene.engine.clock.frameCount;
+        // Clips on renderers are written at once, and then so is everything before them, to keep the layer order.
+        var later = true;
+        for (var i = 0; i < _playback.Count; i++)
+        {
+            var p = _playback[i];
+            if (p.clip != null && !p.finished && p.binding!.drivesRenderers) later = false;
+        }
+        if (!later) WritePose();
         for (var i = 0; i < _playback.Count; i++)
         {
             var p = _playback[i];
             if (p.clip == null || p.finished) continue;
             if (p.startFrame != frame) p.time = Move(p.clip, p.time, step);
-            Sample(p);
+            if (later) Owe(p);
+            else Sample(p);
             if (!p.clip.loop && p.time >= p.clip.length) p.finished = true;
+        }
+    }
+
+    /// <summary>Marks the layer's pose as owed to its targets: they are told, and their world values go stale.</summary>
+    private void Owe(Playback p)
+    {
+        p.owed = true;
+        _owesPose = true;
+        foreach (var target in p.binding!.targets)
+        {
+            var t = target.transform;
+            if (t == null) continue;
+            var other = t.posePending;
+            if (other != this)
+            {
+                // Another animator's pose on the same transform comes first, as it would have been written first.
+                other?.WritePose();
+                t.posePending = this;
+            }
+            t.MarkDirty();
+        }
+    }
+
+    /// <summary>Writes every owed pose, in layer order. Called by the targets' transforms before any use.</summary>
+    internal void WritePose()
+    {
+        if (!_owesPose) return;
+        _owesPose = false;
+        foreach (var p in _playback)
+        {
+            if (p.binding == null) continue;
+            foreach (var target in p.binding.targets)
+                if (target.transform is { } t && t.posePending == this) t.posePending = null;
+        }
+        foreach (var p in _playback)
+        {
+            if (!p.owed) continue;
+            p.owed = false;
+            if (p.binding != null) Sample(p);
         }
     }
 
@@ -200,6 +264,7 @@ public sealed class Animator : Component
 
     private Binding Bind(AnimationClip clip)
     {
+        _bindings ??= new Dictionary<AnimationClip, Binding>();
         if (!_bindings.TryGetValue(clip, out var b))
         {
             b = new Binding(clip);
@@ -231,6 +296,7 @@ public sealed class Animator : Component
         }
         if (target.drivesRotation)
         {
+            _poses ??= new Dictionary<Transform, EulerPose>();
             if (!_poses.TryGetValue(t, out var pose))
             {
                 pose = new EulerPose();
@@ -351,8 +417,12 @@ public sealed class Animator : Component
         public long startFrame;
         public bool finished;
 
+        /// <summary>Moved on since its pose was last written.</summary>
+        public bool owed;
+
         public void Clear()
         {
+            owed = false;
             state = null;
             clip = null;
             binding = null;
@@ -361,63 +431,98 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>A clip's tracks grouped by target path, made once per clip and animator.</summary>
+    /// <summary>A clip's targets as this animator found them, over the clip's shared layout.</summary>
     private sealed class Binding
     {
         public readonly AnimationTrack[] tracks;
         public readonly Target[] targets;
         public readonly int[] trackTarget;
 
+        /// <summary>Some track colours or shows renderers (not a transform's value, so never left owed).</summary>
+        public readonly bool drivesRenderers;
+
         public Binding(AnimationClip clip)
         {
-            tracks = clip.tracks.Where(t => t != null && t.curve != null).ToArray();
-            var byPath = new Dictionary<string, int>();
-            var list = new List<Target>();
-            trackTarget = new int[tracks.Length];
-            for (var k = 0; k < tracks.Length; k++)
-            {
-                var path = Normalise(tracks[k].targetPath);
-                if (!byPath.TryGetValue(path, out var index))
-                {
-                    index = list.Count;
-                    byPath[path] = index;
-                    list.Add(new Target(path));
-                }
-                trackTarget[k] = index;
-                var prop = tracks[k].property;
-                if (prop is AnimatedProperty.RotationX or AnimatedProperty.RotationY or AnimatedProperty.RotationZ)
-                    list[index].drivesRotation = true;
-                if (prop is >= AnimatedProperty.ColorR and <= AnimatedProperty.Visible)
-                    list[index].drivesRenderers = true;
-            }
-            targets = list.ToArray();
+            var layout = clip.layout;
+            tracks = layout.tracks;
+            trackTarget = layout.trackTarget;
+            drivesRenderers = layout.drivesRenderers;
+            targets = new Target[layout.targets.Length];
+            for (var i = 0; i < targets.Length; i++) targets[i] = new Target(layout.targets[i]);
         }
-
-        private static string Normalise(string? path) =>
-            string.Join('/', (path ?? "").Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
     private sealed class Target
     {
-        public readonly string pathText;
-        public readonly string[] path;
+        private readonly ClipLayout.TargetPath _path;
         public Transform? transform;
         public MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
         public EulerPose? pose;
-        public bool drivesRotation;
-        public bool drivesRenderers;
         public bool missingReported;
 
-        public Target(string normalisedPath)
-        {
-            pathText = normalisedPath;
-            path = normalisedPath.Length == 0 ? Array.Empty<string>() : normalisedPath.Split('/');
-        }
+        public Target(ClipLayout.TargetPath path) => _path = path;
+
+        public string pathText => _path.pathText;
+        public string[] path => _path.path;
+        public bool drivesRotation => _path.drivesRotation;
+        public bool drivesRenderers => _path.drivesRenderers;
     }
 
     /// <summary>The Euler angles the animator keeps for one transform, shared by every clip that turns it.</summary>
     private sealed class EulerPose
     {
         public Vector3 degrees;
+    }
+}
+
+/// <summary>A clip's tracks grouped by target path, worked out once per clip and shared by every animator.</summary>
+internal sealed class ClipLayout
+{
+    public readonly AnimationTrack[] tracks;
+    public readonly TargetPath[] targets;
+    public readonly int[] trackTarget;
+    public readonly bool drivesRenderers;
+
+    public ClipLayout(AnimationClip clip)
+    {
+        tracks = clip.tracks.Where(t => t != null && t.curve != null).ToArray();
+        var byPath = new Dictionary<string, int>();
+        var list = new List<TargetPath>();
+        trackTarget = new int[tracks.Length];
+        for (var k = 0; k < tracks.Length; k++)
+        {
+            var path = Normalise(tracks[k].targetPath);
+            if (!byPath.TryGetValue(path, out var index))
+            {
+                index = list.Count;
+                byPath[path] = index;
+                list.Add(new TargetPath(path));
+            }
+            trackTarget[k] = index;
+            var prop = tracks[k].property;
+            if (prop is AnimatedProperty.RotationX or AnimatedProperty.RotationY or AnimatedProperty.RotationZ)
+                list[index].drivesRotation = true;
+            if (prop is >= AnimatedProperty.ColorR and <= AnimatedProperty.Visible)
+                list[index].drivesRenderers = true;
+        }
+        targets = list.ToArray();
+        drivesRenderers = targets.Any(t => t.drivesRenderers);
+    }
+
+    private static string Normalise(string? path) =>
+        string.Join('/', (path ?? "").Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    internal sealed class TargetPath
+    {
+        public readonly string pathText;
+        public readonly string[] path;
+        public bool drivesRotation;
+        public bool drivesRenderers;
+
+        public TargetPath(string normalisedPath)
+        {
+            pathText = normalisedPath;
+            path = normalisedPath.Length == 0 ? Array.Empty<string>() : normalisedPath.Split('/');
+        }
     }
 }

@@ -14,6 +14,13 @@ public abstract class Collider : Component
 
     public bool isTrigger { get; set; }
 
+    /// <summary>
+    /// Colliders that share a non-zero group never report contacts to each other (volumes of one side that nothing
+    /// between them reacts to); 0, the default, is no group. Changing it while two volumes overlap makes them meet
+    /// anew at the next step.
+    /// </summary>
+    public int contactGroup { get; set; }
+
     /// <summary>The volume's center in world space, as it stands now.</summary>
     public Vector3 worldCenter => WorldShape().center;
 

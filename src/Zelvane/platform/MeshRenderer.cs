@@ -8,7 +8,8 @@ namespace Zelvane.Platform;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    private Material[] _materials = { new("default", Color.white) };
+    // Made on first use: most renderers are given their materials at once.
+    private Material[]? _materials;
 
     public PrimitiveMesh mesh { get; set; } = PrimitiveMesh.Box;
 
@@ -18,14 +19,14 @@ public sealed class MeshRenderer : Component
     /// <summary>Never empty: an empty or missing list becomes one white material.</summary>
     public Material[] materials
     {
-        get => _materials;
+        get => _materials ??= new[] { new Material("default", Color.white) };
         set => _materials = value is { Length: > 0 } ? value : new[] { new Material("default", Color.white) };
     }
 
     public Material material
     {
-        get => _materials[0];
-        set => _materials[0] = value;
+        get => materials[0];
+        set => materials[0] = value;
     }
 
     public bool castShadows { get; set; } = true;
@@ -44,18 +45,18 @@ public sealed class MeshRenderer : Component
     /// <summary>Gives every material of this renderer the colour.</summary>
     public void SetColor(Color c)
     {
-        foreach (var m in _materials) m.color = c;
+        foreach (var m in materials) m.color = c;
     }
 
     /// <summary>Gives every material of this renderer the alpha, keeping its colour.</summary>
     public void SetAlpha(float alpha)
     {
-        foreach (var m in _materials) m.color = m.color.WithAlpha(alpha);
+        foreach (var m in materials) m.color = m.color.WithAlpha(alpha);
     }
 
     /// <summary>Gives every material of this renderer the texture offset (for scrolling pictures).</summary>
     public void SetTextureOffset(System.Numerics.Vector2 offset)
     {
-        foreach (var m in _materials) m.mainTextureOffset = offset;
+        foreach (var m in materials) m.mainTextureOffset = offset;
     }
 }

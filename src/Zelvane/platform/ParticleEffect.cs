@@ -60,8 +60,13 @@ public sealed class ParticleEffect : Component
 
     private static int _seedCounter;
 
-    internal readonly List<Particle> live = new();
-    private Random _random;
+    // The live particles. Their lists are lent per thread and given back when the effect goes: short-lived
+    // effects (a fight, a hit) are made all the time, and a fresh list would grow anew each time.
+    [ThreadStatic] private static Stack<List<Particle>>? _spareLists;
+    private static readonly List<Particle> NoParticles = new();
+    internal List<Particle> live = NoParticles;
+    // Made on the first emission: a generator is dear to set up, and most effects never emit.
+    private Random? _random;
     private int _seed;
     private bool _emitting;
     private float _emitTime;
@@ -112,7 +117,7 @@ public sealed class ParticleEffect : Component
         set
         {
             _seed = value;
-            _random = new Random(value);
+            _random = null;
         }
     }
 
@@ -132,7 +137,6 @@ public sealed class ParticleEffect : Component
     public ParticleEffect()
     {
         _seed = NextSeed();
-        _random = new Random(_seed);
     }
 
     private static int NextSeed() => unchecked(Interlocked.Increment(ref _seedCounter) * (int)0x9E3779B1);
@@ -161,6 +165,11 @@ public sealed class ParticleEffect : Component
         var room = Math.Max(0, maxParticles) - live.Count;
         if (room <= 0) return;
         count = Math.Min(count, room);
+        if (live == NoParticles)
+        {
+            var spare = _spareLists;
+            live = spare is { Count: > 0 } ? spare.Pop() : new List<Particle>();
+        }
         var origin = transform.position;
         var turn = transform.rotation;
         for (var i = 0; i < count; i++) live.Add(NewParticle(origin, turn));
@@ -175,6 +184,14 @@ public sealed class ParticleEffect : Component
     {
         _emitting = false;
         live.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (live == NoParticles) return;
+        live.Clear();
+        (_spareLists ??= new Stack<List<Particle>>()).Push(live);
+        live = NoParticles;
     }
 
     protected internal override void LateUpdate() => Advance(scene.engine.clock.frameDeltaTime);
@@ -243,7 +260,7 @@ public sealed class ParticleEffect : Component
 
     private Particle NewParticle(Vector3 origin, Quaternion turn)
     {
-        var r = _random;
+        var r = _random ??= new Random(_seed);
         Vector3 offset, direction;
         switch (shape)
         {

@@ -31,6 +31,11 @@ public static class Physics
         int layerMask = Layers.All, bool hitTriggers = true) =>
         World.RaycastNonAlloc(ray, results, maxDistance, layerMask, hitTriggers);
 
+    /// <summary>Stops (or restarts) contacts between volumes on the two layers; see <see cref="PhysicsWorld.IgnoreLayerCollision"/>.</summary>
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => World.GetIgnoreLayerCollision(layerA, layerB);
+
     /// <summary>Every collider that touches the sphere, oldest first.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Layers.All, bool hitTriggers = true) =>
         World.OverlapSphere(center, radius, layerMask, hitTriggers);

@@ -15,6 +15,7 @@ public sealed class PhysicsWorld
     private readonly List<RaycastHit> _hits = new();
     private readonly List<Component> _pressReceivers = new();
     private int _nextId = 1;
+    private readonly int[] _layerMeets = Enumerable.Repeat(Layers.All, 32).ToArray();
 
     private static readonly Comparer<RaycastHit> HitOrder = Comparer<RaycastHit>.Create(static (x, y) =>
     {
@@ -40,6 +41,39 @@ public sealed class PhysicsWorld
     /// volumes, the swipe volume), so they must not take a press meant for the tower behind them.
     /// </summary>
     public bool pointerHitsTriggers { get; set; }
+
+    // ----- layer matrix -----
+
+    /// <summary>
+    /// Stops (or, with <paramref name="ignore"/> false, restarts) contacts between volumes on the two layers, both
+    /// ways. Every pair of layers meets until told otherwise. Ray casts and overlap queries do not look at the
+    /// matrix; they take a layer mask of their own. Layers outside 0..31 always meet everything.
+    /// </summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (layerA is < 0 or >= 32 || layerB is < 0 or >= 32)
+        {
+            Log.Error($"IgnoreLayerCollision: no layer {layerA} or {layerB}");
+            return;
+        }
+        if (ignore)
+        {
+            _layerMeets[layerA] &= ~(1 << layerB);
+            _layerMeets[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            _layerMeets[layerA] |= 1 << layerB;
+            _layerMeets[layerB] |= 1 << layerA;
+        }
+    }
+
+    /// <summary>Whether contacts between the two layers are switched off.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        layerA is >= 0 and < 32 && layerB is >= 0 and < 32 && (_layerMeets[layerA] & (1 << layerB)) == 0;
+
+    /// <summary>The layers whose volumes meet volumes on <paramref name="layer"/> (bit 1 &lt;&lt; layer each).</summary>
+    public int LayerCollisionMask(int layer) => layer is >= 0 and < 32 ? _layerMeets[layer] : Layers.All;
 
     // ----- membership -----
 
@@ -146,7 +180,7 @@ public sealed class PhysicsWorld
 
     /// <summary>Finds contacts that began in this fixed step and reports them to both objects. Called by the engine
     /// after the step's FixedUpdate calls.</summary>
-    internal void Step() => _contacts.Step(_colliders);
+    internal void Step() => _contacts.Step(_colliders, _layerMeets);
 
     /// <summary>
     /// Delivers this frame's press, unless the interface took it, to the components of the nearest collider's object

@@ -28,7 +28,8 @@ public sealed class Scene
     private int _creationCounter;
     private bool _objectsDirty;
 
-    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+    // Per component type, which of the update passes it takes part in (bit 1: Update, 2: FixedUpdate, 4: LateUpdate).
+    private static readonly ConcurrentDictionary<Type, int> PassesCache = new();
 
     public Scene(Engine engine) => this.engine = engine;
 
@@ -36,6 +37,15 @@ public sealed class Scene
 
     /// <summary>Every live object, in order of creation.</summary>
     public IReadOnlyList<SceneObject> objects
+    {
+        get
+        {
+            Compact();
+            return _objects;
+        }
+    }
+
+    private List<SceneObject> objectList
     {
         get
         {
@@ -120,15 +130,22 @@ public sealed class Scene
     private void FinishBuilding(SceneObject root)
     {
         // Anything made while building (the root's tree and stray objects) wakes now, in creation order.
-        var built = _building.ToArray();
+        var built = ScratchList<SceneObject>.CopyOf(_building);
         _building.Clear();
-        foreach (var o in built)
+        try
         {
-            if (!o.isBuilding) continue;
-            var top = o;
-            while (top.transform.parent != null && top.transform.parent.gameObject.isBuilding) top = top.transform.parent.gameObject;
-            top.RefreshActive();
-            top.FinishBuilding();
+            foreach (var o in built)
+            {
+                if (!o.isBuilding) continue;
+                var top = o;
+                while (top.transform.parent != null && top.transform.parent.gameObject.isBuilding) top = top.transform.parent.gameObject;
+                top.RefreshActive();
+                top.FinishBuilding();
+            }
+        }
+        finally
+        {
+            ScratchList<SceneObject>.Return(built);
         }
         _ = root;
     }
@@ -212,8 +229,24 @@ public sealed class Scene
 
     private void DestroyTree(SceneObject o)
     {
-        foreach (var child in o.transform.children.ToArray()) DestroyTree(child.gameObject);
-        foreach (var c in o.components.ToArray()) c.RunDestroy();
+        var children = ScratchList<Transform>.CopyOf(o.transform.childList);
+        try
+        {
+            foreach (var child in children) DestroyTree(child.gameObject);
+        }
+        finally
+        {
+            ScratchList<Transform>.Return(children);
+        }
+        var components = ScratchList<Component>.CopyOf(o.componentList);
+        try
+        {
+            foreach (var c in components) c.RunDestroy();
+        }
+        finally
+        {
+            ScratchList<Component>.Return(components);
+        }
         o.isDestroyed = true;
         o.isDestroyPending = false;
     }
@@ -230,7 +263,7 @@ public sealed class Scene
     /// <summary>The first component of type T on an active object, in order of creation; destroyed ones count as none.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var o in objects)
+        foreach (var o in objectList)
         {
             if (!o.activeInHierarchy || o.isBuilding) continue;
             var c = o.GetComponent<T>();
@@ -243,10 +276,10 @@ public sealed class Scene
     public int Count<T>() where T : class
     {
         var n = 0;
-        foreach (var o in objects)
+        foreach (var o in objectList)
         {
             if (!o.activeInHierarchy || o.isBuilding) continue;
-            foreach (var c in o.components)
+            foreach (var c in o.componentList)
                 if (c is T && !c.isDestroyed) n++;
         }
         return n;
@@ -255,10 +288,10 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in objects)
+        foreach (var o in objectList)
         {
             if (o.isBuilding || (!includeInactive && !o.activeInHierarchy)) continue;
-            foreach (var c in o.components)
+            foreach (var c in o.componentList)
                 if (c is T t && !c.isDestroyed) list.Add(t);
         }
         return list;
@@ -266,7 +299,7 @@ public sealed class Scene
 
     public SceneObject? FindObject(string name)
     {
-        foreach (var o in objects)
+        foreach (var o in objectList)
             if (o.name == name && o.activeInHierarchy) return o;
         return null;
     }
@@ -280,20 +313,24 @@ public sealed class Scene
         foreach (var c in _newComponents)
         {
             if (c.isDestroyed) continue;
-            var t = c.GetType();
-            if (Overrides(t, nameof(Component.Update))) _updaters.Add(c);
-            if (Overrides(t, nameof(Component.FixedUpdate))) _fixedUpdaters.Add(c);
-            if (Overrides(t, nameof(Component.LateUpdate))) _lateUpdaters.Add(c);
+            var passes = PassesOf(c.GetType());
+            if ((passes & 1) != 0) _updaters.Add(c);
+            if ((passes & 2) != 0) _fixedUpdaters.Add(c);
+            if ((passes & 4) != 0) _lateUpdaters.Add(c);
         }
         _newComponents.Clear();
     }
 
-    private static bool Overrides(Type t, string method) =>
-        OverrideCache.GetOrAdd((t, method), key =>
-        {
-            var m = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            return m != null && m.DeclaringType != typeof(Component);
-        });
+    private static int PassesOf(Type t) =>
+        PassesCache.GetOrAdd(t, static type =>
+            (Overrides(type, nameof(Component.Update)) ? 1 : 0) | (Overrides(type, nameof(Component.FixedUpdate)) ? 2 : 0) |
+            (Overrides(type, nameof(Component.LateUpdate)) ? 4 : 0));
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
 
     internal void RunStarts()
     {
@@ -304,18 +341,27 @@ public sealed class Scene
             var c = _startQueue[i];
             c.queuedForStart = false;
             if (c.isStarted || !c.isActiveAndEnabled) continue;
-            Guard(c, "Start", c.RunStart);
+            try
+            {
+                c.RunStart();
+            }
+            catch (Exception e) when (!Engine.strictErrors)
+            {
+                Log.Error($"Start of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+            }
         }
         _startQueue.Clear();
     }
 
-    internal void RunFixedUpdates() => RunPass(_fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+    private enum Pass { FixedUpdate, Update, LateUpdate }
 
-    internal void RunUpdates() => RunPass(_updaters, static c => c.Update(), "Update");
+    internal void RunFixedUpdates() => RunPass(_fixedUpdaters, Pass.FixedUpdate);
 
-    internal void RunLateUpdates() => RunPass(_lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+    internal void RunUpdates() => RunPass(_updaters, Pass.Update);
 
-    private static void RunPass(List<Component> list, Action<Component> call, string what)
+    internal void RunLateUpdates() => RunPass(_lateUpdaters, Pass.LateUpdate);
+
+    private static void RunPass(List<Component> list, Pass pass)
     {
         var removed = false;
         var count = list.Count; // the list only grows at boundaries
@@ -324,7 +370,19 @@ public sealed class Scene
             var c = list[i];
             if (c.isDestroyed) { removed = true; continue; }
             if (!c.isVisible || !c.isStarted) continue;
-            Guard(c, what, () => call(c));
+            try
+            {
+                switch (pass)
+                {
+                    case Pass.FixedUpdate: c.FixedUpdate(); break;
+                    case Pass.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) when (!Engine.strictErrors)
+            {
+                Log.Error($"{pass} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+            }
         }
         if (removed) list.RemoveAll(static c => c.isDestroyed);
     }

@@ -31,6 +31,8 @@ public sealed class SceneObject
     public Scene scene { get; }
     public IReadOnlyList<Component> components => _components;
 
+    internal List<Component> componentList => _components;
+
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy && !isDestroyed;
 
@@ -97,7 +99,7 @@ public sealed class SceneObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.children)
+        foreach (var child in transform.childList)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -116,7 +118,7 @@ public sealed class SceneObject
             if (!inactive && !o.activeInHierarchy) return;
             foreach (var c in o._components)
                 if (c is T t && !c.isDestroyed) into.Add(t);
-            foreach (var child in o.transform.children) Collect(child.gameObject, into, inactive);
+            foreach (var child in o.transform.childList) Collect(child.gameObject, into, inactive);
         }
     }
 
@@ -149,16 +151,43 @@ public sealed class SceneObject
         var now = _activeSelf && parentActive && !isDestroyed;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (isBuilding) { foreach (var child in transform.children) child.gameObject.RefreshActive(); return; }
+        if (isBuilding) { foreach (var child in transform.childList) child.gameObject.RefreshActive(); return; }
         if (now)
         {
-            foreach (var c in _components.ToArray()) c.RefreshVisibility();
-            foreach (var child in transform.children.ToArray()) child.gameObject.RefreshActive();
+            RefreshComponents();
+            RefreshChildren();
         }
         else
         {
-            foreach (var child in transform.children.ToArray()) child.gameObject.RefreshActive();
-            foreach (var c in _components.ToArray()) c.RefreshVisibility();
+            RefreshChildren();
+            RefreshComponents();
+        }
+    }
+
+    // Callbacks may add components or children: walk copies of the lists as they stood.
+    private void RefreshComponents()
+    {
+        var list = ScratchList<Component>.CopyOf(_components);
+        try
+        {
+            foreach (var c in list) c.RefreshVisibility();
+        }
+        finally
+        {
+            ScratchList<Component>.Return(list);
+        }
+    }
+
+    private void RefreshChildren()
+    {
+        var list = ScratchList<Transform>.CopyOf(transform.childList);
+        try
+        {
+            foreach (var child in list) child.gameObject.RefreshActive();
+        }
+        finally
+        {
+            ScratchList<Transform>.Return(list);
         }
     }
 
@@ -166,9 +195,25 @@ public sealed class SceneObject
     {
         isBuilding = false;
         // Parents wake before their children, in the order the components were added.
-        foreach (var c in _components.ToArray()) c.RunAwakeIfReady();
-        foreach (var child in transform.children.ToArray())
-            if (child.gameObject.isBuilding) child.gameObject.FinishBuilding();
+        var components = ScratchList<Component>.CopyOf(_components);
+        try
+        {
+            foreach (var c in components) c.RunAwakeIfReady();
+        }
+        finally
+        {
+            ScratchList<Component>.Return(components);
+        }
+        var children = ScratchList<Transform>.CopyOf(transform.childList);
+        try
+        {
+            foreach (var child in children)
+                if (child.gameObject.isBuilding) child.gameObject.FinishBuilding();
+        }
+        finally
+        {
+            ScratchList<Transform>.Return(children);
+        }
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);

@@ -15,33 +15,42 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
+    private WorldInverse? _inverse;
+
+    /// <summary>
+    /// An animator that has moved on its clips but not yet written this transform's pose; every read or write
+    /// of the transform first lets it write (see <see cref="Animator"/>), so the pose is there whenever anyone looks.
+    /// </summary>
+    internal Animator? posePending;
 
     internal Transform(SceneObject owner) => gameObject = owner;
 
     public SceneObject gameObject { get; }
     public Transform? parent => _parent;
     public IReadOnlyList<Transform> children => _children;
+    internal List<Transform> childList => _children;
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public string name => gameObject.name;
 
     public Vector3 localPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get { PoseNow(); return _localPosition; }
+        set { PoseNow(); _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion localRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        get { PoseNow(); return _localRotation; }
+        set { PoseNow(); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 localScale
     {
-        get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        get { PoseNow(); return _localScale; }
+        set { PoseNow(); _localScale = value; MarkDirty(); }
     }
 
     public Vector3 localEulerAngles
@@ -60,8 +69,7 @@ public sealed class Transform
         set
         {
             if (_parent == null) { localPosition = value; return; }
-            Matrix4x4.Invert(_parent.localToWorldMatrix, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            localPosition = Vector3.Transform(value, _parent.worldToLocalMatrix);
         }
     }
 
@@ -76,7 +84,14 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring any shear from rotated non-uniform parents.</summary>
-    public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            Refresh();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 forward
     {
@@ -94,10 +109,29 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
+
+    /// <summary>The inverse of <see cref="localToWorldMatrix"/>, kept until the transform changes.</summary>
+    internal Matrix4x4 worldToLocalMatrix
     {
-        Matrix4x4.Invert(localToWorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        get
+        {
+            Refresh();
+            // Kept only for transforms asked for it (parents of things placed in world space).
+            var inverse = _inverse ??= new WorldInverse();
+            if (!inverse.fresh)
+            {
+                Matrix4x4.Invert(_world, out inverse.matrix);
+                inverse.fresh = true;
+            }
+            return inverse.matrix;
+        }
+    }
+
+    private sealed class WorldInverse
+    {
+        public Matrix4x4 matrix;
+        public bool fresh;
     }
 
     public Vector3 TransformDirection(Vector3 local) => rotation.Rotate(local);
@@ -141,15 +175,23 @@ public sealed class Transform
     }
 
     // A dirty transform always has dirty descendants, so the walk stops at the first one already dirty.
-    private void MarkDirty()
+    internal void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        if (_inverse != null) _inverse.fresh = false;
         foreach (var c in _children) c.MarkDirty();
+    }
+
+    /// <summary>Lets an animator that owes this transform its pose write it now.</summary>
+    private void PoseNow()
+    {
+        if (posePending != null) posePending.WritePose();
     }
 
     private void Refresh()
     {
+        PoseNow();
         if (!_dirty) return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                     Matrix4x4.CreateTranslation(_localPosition);
@@ -157,11 +199,13 @@ public sealed class Transform
         {
             _world = local;
             _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
             _world = local * _parent.localToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _lossyScale = _parent.lossyScale * _localScale;
         }
         _dirty = false;
     }

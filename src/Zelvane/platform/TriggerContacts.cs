@@ -6,28 +6,42 @@ namespace Zelvane.Platform;
 /// Finds, at each physics step, the pairs of colliders that touch where at least one is a trigger, and reports
 /// the pairs that did not touch at the previous step.
 ///
-/// Broad phase: a uniform grid rebuilt every step, its cell about twice the size of a typical volume; each volume
-/// goes into the cells its bounds cover, and a pair is examined only in the first cell the two share. Volumes
-/// too big for the grid (the ground, long line volumes) are checked against every other volume. Narrow phase:
-/// exact sphere and oriented box tests. A pair touches at a step when it overlaps where the volumes stand; a pair
-/// that did not touch at the previous step is also tested along the volumes' straight movement since then, so a
-/// fast volume cannot jump over a thin one: such a pass is reported as an entry, and the pair, apart again at the
-/// end of the step, can enter again at the next one.
-/// All buffers are kept from step to step.
+/// Filtering: two volumes meet only when their layers meet in the world's layer matrix and they do not share a
+/// non-zero <see cref="Collider.contactGroup"/>. A volume that can meet nothing at this step (no volume on a layer
+/// it meets, or only solid ones when it is solid itself, or only ones of its own group) stays out of the search.
+/// Broad phase: a uniform grid rebuilt every step over the volumes left, its cell about twice the size of a typical
+/// volume; each volume goes into the cells its bounds cover, and a pair is examined only in the first cell the two
+/// share. Volumes too big for the grid (long line volumes) are checked against the volumes on the layers they meet.
+/// Narrow phase: exact sphere and oriented box tests. A pair touches at a step when it overlaps where the volumes
+/// stand; a pair that did not touch at the previous step is also tested along the volumes' straight movement since
+/// then, so a fast volume cannot jump over a thin one: such a pass is reported as an entry, and the pair, apart
+/// again at the end of the step, can enter again at the next one.
+/// Which pairs are found never depends on the broad phase, only on the volumes. All buffers are kept from step to step.
 /// </summary>
 internal sealed class TriggerContacts
 {
     private const int MaxCellsPerVolume = 32;
     private const int CellLimit = (1 << 20) - 1;
 
+    /// <summary>Slot of the layer summaries for layers outside 0..31 (they meet every layer).</summary>
+    private const int WildLayer = 32;
+
+    private const int LayerSlots = 33;
+
     private struct Volume
     {
         public Collider collider;
+        public SceneObject owner;
         public PhysicsShape shape;
         public Vector3 move;
         public Vector3 min;
         public Vector3 max;
         public int x0, y0, z0, x1, y1, z1;
+        public ulong layerBit;
+        public ulong meets;
+        public int layerSlot;
+        public int group;
+        public bool trigger;
         public bool large;
     }
 
@@ -48,36 +62,62 @@ internal sealed class TriggerContacts
     }
 
     private Volume[] _volumes = new Volume[64];
-    private float[] _sizes = new float[64];
     private int _count;
 
-    private readonly Dictionary<long, int> _cellByKey = new();
-    private readonly List<int> _cellHead = new();
-    private readonly List<(int x, int y, int z)> _cellCoord = new();
+    // Per layer slot: how many volumes, how many triggers, the one group they all share (or mixed).
+    private readonly int[] _layerCount = new int[LayerSlots];
+    private readonly int[] _layerTriggers = new int[LayerSlots];
+    private readonly int[] _layerGroup = new int[LayerSlots];
+    private readonly bool[] _layerMixed = new bool[LayerSlots];
+
+    // The volumes taking part in the search, by layer slot (for the large ones) and all together.
+    private readonly int[][] _byLayer = new int[LayerSlots][];
+    private readonly int[] _byLayerCount = new int[LayerSlots];
+    private int[] _searched = new int[64];
+    private int _searchedCount;
+    private float[] _sizes = new float[64];
+    private readonly List<int> _large = new();
+
+    // Grid: an open-addressing table of cells (key, first entry), each cell a linked list of entries.
+    private ulong[] _cellKeys = new ulong[256];
+    private int[] _cellHeads = new int[256];
+    private int[] _cellStamp = new int[256];
+    private int _stamp;
+    private int[] _usedCells = new int[128];
+    private int _usedCount;
     private int[] _entryVolume = new int[256];
+    private int[] _entryGroup = new int[256];
     private int[] _entryNext = new int[256];
     private int _entryCount;
-    private readonly List<int> _large = new();
 
     private HashSet<long> _touching = new();
     private HashSet<long> _touchingBefore = new();
     private readonly List<Entered> _entered = new();
     private readonly List<Component> _receivers = new();
 
+    public TriggerContacts()
+    {
+        for (var i = 0; i < LayerSlots; i++) _byLayer[i] = new int[16];
+    }
+
     /// <summary>Pairs touching at the last step.</summary>
     public int touchingPairs => _touchingBefore.Count;
 
-    public void Step(List<Collider> colliders)
+    public void Step(List<Collider> colliders, int[] layerMeets)
     {
         _entered.Clear();
         try
         {
-            Gather(colliders);
+            Gather(colliders, layerMeets);
             if (_count >= 2)
             {
-                BuildGrid();
-                FindPairsInCells();
-                FindPairsWithLarge();
+                SelectSearched();
+                if (_searchedCount >= 2)
+                {
+                    BuildGrid();
+                    FindPairsInCells();
+                    FindPairsWithLarge();
+                }
             }
             Commit();
             Dispatch();
@@ -91,13 +131,23 @@ internal sealed class TriggerContacts
         }
     }
 
-    private void Gather(List<Collider> colliders)
+    private void Gather(List<Collider> colliders, int[] layerMeets)
     {
         _count = 0;
+        Array.Clear(_layerCount);
+        Array.Clear(_layerTriggers);
+        Array.Clear(_layerMixed);
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.isActiveAndEnabled) continue;
+            var layer = c.gameObject.layer;
+            if (layer is >= 0 and < 32 && layerMeets[layer] == 0)
+            {
+                // On a layer that meets nothing: not followed, and it joins afresh should its layer meet others again.
+                c.hasPreviousCenter = false;
+                continue;
+            }
             var shape = c.WorldShape();
             if (!shape.isFinite)
             {
@@ -110,41 +160,105 @@ internal sealed class TriggerContacts
             }
             var move = c.hasPreviousCenter && !c.joinedSinceStep ? shape.center - c.previousCenter : Vector3.Zero;
             var half = shape.boundsHalf;
-            if (_count == _volumes.Length)
-            {
-                Array.Resize(ref _volumes, _count * 2);
-                Array.Resize(ref _sizes, _count * 2);
-            }
+            if (_count == _volumes.Length) Array.Resize(ref _volumes, _count * 2);
             ref var v = ref _volumes[_count++];
+            var owner = c.gameObject;
             v.collider = c;
+            v.owner = owner;
             v.shape = shape;
             v.move = move;
             v.min = Vector3.Min(shape.center - half, shape.center - move - half);
             v.max = Vector3.Max(shape.center + half, shape.center - move + half);
             v.large = false;
+            v.trigger = c.isTrigger;
+            v.group = c.contactGroup;
+            if (layer is >= 0 and < 32)
+            {
+                v.layerSlot = layer;
+                v.layerBit = 1UL << layer;
+                v.meets = (uint)layerMeets[layer] | (1UL << WildLayer);
+            }
+            else
+            {
+                v.layerSlot = WildLayer;
+                v.layerBit = 1UL << WildLayer;
+                v.meets = ~0UL;
+            }
+
+            var slot = v.layerSlot;
+            if (_layerCount[slot] == 0) _layerGroup[slot] = v.group;
+            else if (_layerGroup[slot] != v.group) _layerMixed[slot] = true;
+            _layerCount[slot]++;
+            if (v.trigger) _layerTriggers[slot]++;
+        }
+    }
+
+    /// <summary>Whether some volume on a layer <paramref name="v"/> meets could touch it (counting itself: a
+    /// conservative answer is enough).</summary>
+    private bool MayMeetAnything(in Volume v, ulong occupied)
+    {
+        var slots = v.meets & occupied;
+        while (slots != 0)
+        {
+            var slot = BitOperations.TrailingZeroCount(slots);
+            slots &= slots - 1;
+            if (!v.trigger && _layerTriggers[slot] == 0) continue;
+            if (v.group != 0 && !_layerMixed[slot] && _layerGroup[slot] == v.group) continue;
+            return true;
+        }
+        return false;
+    }
+
+    private void SelectSearched()
+    {
+        _searchedCount = 0;
+        Array.Clear(_byLayerCount);
+        if (_searched.Length < _count) Array.Resize(ref _searched, _volumes.Length);
+        var occupied = 0UL;
+        for (var slot = 0; slot < LayerSlots; slot++)
+            if (_layerCount[slot] > 0) occupied |= 1UL << slot;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var v = ref _volumes[i];
+            if (!MayMeetAnything(v, occupied)) continue;
+            _searched[_searchedCount++] = i;
+            ref var list = ref _byLayer[v.layerSlot];
+            var n = _byLayerCount[v.layerSlot];
+            if (n == list.Length) Array.Resize(ref list, n * 2);
+            list[n] = i;
+            _byLayerCount[v.layerSlot] = n + 1;
         }
     }
 
     private void BuildGrid()
     {
-        _cellByKey.Clear();
-        _cellHead.Clear();
-        _cellCoord.Clear();
         _large.Clear();
         _entryCount = 0;
-
-        for (var i = 0; i < _count; i++)
+        _usedCount = 0;
+        if (++_stamp == int.MaxValue)
         {
-            var e = _volumes[i].max - _volumes[i].min;
-            _sizes[i] = Math.Max(e.X, Math.Max(e.Y, e.Z));
+            Array.Clear(_cellStamp);
+            _stamp = 1;
         }
-        Array.Sort(_sizes, 0, _count);
-        var cell = Math.Max(2f * _sizes[_count / 2], 1e-3f);
+
+        var n = _searchedCount;
+        if (_sizes.Length < n) Array.Resize(ref _sizes, _searched.Length);
+        for (var k = 0; k < n; k++)
+        {
+            ref var v = ref _volumes[_searched[k]];
+            var e = v.max - v.min;
+            _sizes[k] = Math.Max(e.X, Math.Max(e.Y, e.Z));
+        }
+        Array.Sort(_sizes, 0, n);
+        var cell = Math.Max(2f * _sizes[n / 2], 1e-3f);
         if (!float.IsFinite(cell)) cell = 1e30f;
         var inv = 1f / cell;
 
-        for (var i = 0; i < _count; i++)
+        // Room for about two cells per volume before the table needs to grow.
+        EnsureTable(4 * n);
+        for (var k = 0; k < n; k++)
         {
+            var i = _searched[k];
             ref var v = ref _volumes[i];
             v.x0 = CellOf(v.min.X * inv);
             v.y0 = CellOf(v.min.Y * inv);
@@ -173,43 +287,103 @@ internal sealed class TriggerContacts
         return (int)MathF.Floor(scaled);
     }
 
+    private void EnsureTable(int cells)
+    {
+        var size = _cellKeys.Length;
+        if (size >= 2 * cells) return;
+        while (size < 2 * cells) size *= 2;
+        _cellKeys = new ulong[size];
+        _cellHeads = new int[size];
+        _cellStamp = new int[size];
+        _stamp = 1;
+    }
+
+    private static ulong KeyOf(int x, int y, int z) =>
+        ((ulong)(uint)(x + CellLimit + 1) << 42) | ((ulong)(uint)(y + CellLimit + 1) << 21) | (uint)(z + CellLimit + 1);
+
+    private static int Hash(ulong key)
+    {
+        var h = key * 0x9E3779B97F4A7C15UL;
+        return (int)(h >> 32);
+    }
+
     private void AddToCell(int x, int y, int z, int volume)
     {
-        var key = ((long)(x + CellLimit + 1) << 42) | ((long)(y + CellLimit + 1) << 21) | (long)(z + CellLimit + 1);
         if (_entryCount == _entryVolume.Length)
         {
             Array.Resize(ref _entryVolume, _entryCount * 2);
+            Array.Resize(ref _entryGroup, _entryCount * 2);
             Array.Resize(ref _entryNext, _entryCount * 2);
         }
+        if (2 * (_usedCount + 1) > _cellKeys.Length) GrowTable();
+
+        var key = KeyOf(x, y, z);
+        var mask = _cellKeys.Length - 1;
+        var slot = Hash(key) & mask;
+        while (_cellStamp[slot] == _stamp && _cellKeys[slot] != key) slot = (slot + 1) & mask;
+
         var entry = _entryCount++;
         _entryVolume[entry] = volume;
-        if (_cellByKey.TryGetValue(key, out var cellIndex))
+        _entryGroup[entry] = _volumes[volume].group;
+        if (_cellStamp[slot] == _stamp)
         {
-            _entryNext[entry] = _cellHead[cellIndex];
-            _cellHead[cellIndex] = entry;
+            _entryNext[entry] = _cellHeads[slot];
+            _cellHeads[slot] = entry;
+            return;
         }
-        else
+        _cellStamp[slot] = _stamp;
+        _cellKeys[slot] = key;
+        _cellHeads[slot] = entry;
+        _entryNext[entry] = -1;
+        if (_usedCount == _usedCells.Length) Array.Resize(ref _usedCells, _usedCount * 2);
+        _usedCells[_usedCount++] = slot;
+    }
+
+    /// <summary>Doubles the cell table, keeping the cells made so far.</summary>
+    private void GrowTable()
+    {
+        var oldKeys = _cellKeys;
+        var oldHeads = _cellHeads;
+        var used = _usedCount;
+        var size = oldKeys.Length * 2;
+        _cellKeys = new ulong[size];
+        _cellHeads = new int[size];
+        _cellStamp = new int[size];
+        _stamp = 1;
+        var mask = size - 1;
+        for (var u = 0; u < used; u++)
         {
-            _entryNext[entry] = -1;
-            _cellByKey.Add(key, _cellHead.Count);
-            _cellHead.Add(entry);
-            _cellCoord.Add((x, y, z));
+            var old = _usedCells[u];
+            var key = oldKeys[old];
+            var slot = Hash(key) & mask;
+            while (_cellStamp[slot] == _stamp) slot = (slot + 1) & mask;
+            _cellStamp[slot] = _stamp;
+            _cellKeys[slot] = key;
+            _cellHeads[slot] = oldHeads[old];
+            _usedCells[u] = slot;
         }
     }
 
     private void FindPairsInCells()
     {
-        for (var c = 0; c < _cellHead.Count; c++)
+        const ulong coordMask = (1UL << 21) - 1;
+        for (var u = 0; u < _usedCount; u++)
         {
-            var (x, y, z) = _cellCoord[c];
-            for (var e1 = _cellHead[c]; e1 >= 0; e1 = _entryNext[e1])
+            var slot = _usedCells[u];
+            var key = _cellKeys[slot];
+            var x = (int)((key >> 42) & coordMask) - CellLimit - 1;
+            var y = (int)((key >> 21) & coordMask) - CellLimit - 1;
+            var z = (int)(key & coordMask) - CellLimit - 1;
+            for (var e1 = _cellHeads[slot]; e1 >= 0; e1 = _entryNext[e1])
             {
-                var i = _entryVolume[e1];
+                ref var a = ref _volumes[_entryVolume[e1]];
+                var group = _entryGroup[e1];
                 for (var e2 = _entryNext[e1]; e2 >= 0; e2 = _entryNext[e2])
                 {
-                    var j = _entryVolume[e2];
-                    ref var a = ref _volumes[i];
-                    ref var b = ref _volumes[j];
+                    // Most volumes sharing a cell are of one group (runners of one line): skip them before looking.
+                    if (group != 0 && _entryGroup[e2] == group) continue;
+                    ref var b = ref _volumes[_entryVolume[e2]];
+                    if (!MayPair(a, b)) continue;
                     // A pair sharing several cells is examined in the first of them only.
                     if (Math.Max(a.x0, b.x0) != x || Math.Max(a.y0, b.y0) != y || Math.Max(a.z0, b.z0) != z) continue;
                     TestPair(ref a, ref b);
@@ -221,22 +395,42 @@ internal sealed class TriggerContacts
     private void FindPairsWithLarge()
     {
         foreach (var i in _large)
-        for (var j = 0; j < _count; j++)
         {
-            if (j == i || (_volumes[j].large && j < i)) continue;
-            TestPair(ref _volumes[i], ref _volumes[j]);
+            ref var a = ref _volumes[i];
+            var slots = a.meets & ((1UL << LayerSlots) - 1);
+            while (slots != 0)
+            {
+                var slot = BitOperations.TrailingZeroCount(slots);
+                slots &= slots - 1;
+                var list = _byLayer[slot];
+                var n = _byLayerCount[slot];
+                for (var k = 0; k < n; k++)
+                {
+                    var j = list[k];
+                    if (j == i || (_volumes[j].large && j < i)) continue;
+                    ref var b = ref _volumes[j];
+                    if (!MayPair(a, b)) continue;
+                    TestPair(ref a, ref b);
+                }
+            }
         }
+    }
+
+    /// <summary>The cheap filters: layers that meet, no shared group, a trigger among them, bounds that touch.</summary>
+    private static bool MayPair(in Volume a, in Volume b)
+    {
+        if ((a.meets & b.layerBit) == 0) return false;
+        if (a.group != 0 && a.group == b.group) return false;
+        if (!a.trigger && !b.trigger) return false;
+        return !(a.max.X < b.min.X || b.max.X < a.min.X || a.max.Y < b.min.Y || b.max.Y < a.min.Y || a.max.Z < b.min.Z ||
+                 b.max.Z < a.min.Z);
     }
 
     private void TestPair(ref Volume a, ref Volume b)
     {
+        if (a.owner == b.owner) return;
         var ca = a.collider;
         var cb = b.collider;
-        if (!ca.isTrigger && !cb.isTrigger) return;
-        if (ca.gameObject == cb.gameObject) return;
-        if (a.max.X < b.min.X || b.max.X < a.min.X || a.max.Y < b.min.Y || b.max.Y < a.min.Y || a.max.Z < b.min.Z || b.max.Z < a.min.Z)
-            return;
-
         var (first, second) = ca.physicsId < cb.physicsId ? (ca, cb) : (cb, ca);
         var key = ((long)first.physicsId << 32) | (uint)second.physicsId;
         var touchingNow = PhysicsGeometry.Overlap(a.shape, b.shape, Vector3.Zero);

@@ -15,6 +15,24 @@ internal static class ArtTextures
 
     // ----- painting -----
 
+    /// <summary>The arguments of one painter call, exactly as given (the text keys round them).</summary>
+    private readonly record struct Args(string kind, float a, float b, float c, Color? d, Color? e, Color? f, Color? g);
+
+    // Painter calls seen before, by their exact arguments: a copy of a runner asks for its pictures again and again,
+    // and this answers without formatting a key.
+    private static readonly Dictionary<Args, Texture2D> ByArgs = new();
+
+    private static bool TryKnown(in Args args, out Texture2D texture)
+    {
+        lock (Gate) return ByArgs.TryGetValue(args, out texture!);
+    }
+
+    private static Texture2D Remember(in Args args, Texture2D texture)
+    {
+        lock (Gate) ByArgs[args] = texture;
+        return texture;
+    }
+
     private static Texture2D Get(string key, Func<Texture2D> make)
     {
         lock (Gate)
@@ -95,7 +113,13 @@ internal static class ArtTextures
     /// their distance from the front in u and <paramref name="size"/> their radius in v.
     /// </summary>
     public static Texture2D Face(float eyeV, float spread, float size, Color? skin = null, Color? blush = null,
-        Color? muzzle = null, Color? nose = null) =>
+        Color? muzzle = null, Color? nose = null)
+    {
+        var args = new Args("face", eyeV, spread, size, skin, blush, muzzle, nose);
+        return TryKnown(args, out var known) ? known : Remember(args, PaintFace(eyeV, spread, size, skin, blush, muzzle, nose));
+    }
+
+    private static Texture2D PaintFace(float eyeV, float spread, float size, Color? skin, Color? blush, Color? muzzle, Color? nose) =>
         Get($"face{eyeV:0.000}/{spread:0.000}/{size:0.000}/{skin?.ToHex()}/{blush?.ToHex()}/{muzzle?.ToHex()}/{nose?.ToHex()}",
             () => Paint("Face", 128, 64, (u, v) =>
             {
@@ -125,7 +149,13 @@ internal static class ArtTextures
             }));
 
     /// <summary>A snout seen from the front: <paramref name="skin"/> with a round nose at its tip.</summary>
-    public static Texture2D Snout(Color skin, Color nose) => Get($"snout{skin.ToHex()}{nose.ToHex()}", () => Paint("Snout", 64, 32, (u, v) =>
+    public static Texture2D Snout(Color skin, Color nose)
+    {
+        var args = new Args("snout", 0f, 0f, 0f, skin, nose, null, null);
+        return TryKnown(args, out var known) ? known : Remember(args, PaintSnout(skin, nose));
+    }
+
+    private static Texture2D PaintSnout(Color skin, Color nose) => Get($"snout{skin.ToHex()}{nose.ToHex()}", () => Paint("Snout", 64, 32, (u, v) =>
     {
         var d = MathF.Sqrt(Sq(WrapDelta(u, 0f) * 2f / 1.3f) + Sq(v - 0.38f)) - 0.16f;
         return Mix(skin, nose, Cover(d, 1.5f / 32f)) with { a = 1f };
@@ -170,7 +200,13 @@ internal static class ArtTextures
     private static float Sq(float x) => x * x;
 
     /// <summary>The front of a hero's suit: a base colour with an emblem of its own (star, bolt, scales, band).</summary>
-    public static Texture2D HeroChest(Chest kind, Color baseColor, Color markColor) =>
+    public static Texture2D HeroChest(Chest kind, Color baseColor, Color markColor)
+    {
+        var args = new Args("chest", (int)kind, 0f, 0f, baseColor, markColor, null, null);
+        return TryKnown(args, out var known) ? known : Remember(args, PaintHeroChest(kind, baseColor, markColor));
+    }
+
+    private static Texture2D PaintHeroChest(Chest kind, Color baseColor, Color markColor) =>
         Get($"chest{kind}{baseColor.ToHex()}{markColor.ToHex()}", () => Paint("HeroChest", 64, 64, (u, v) =>
         {
             var x = u - 0.5f;
@@ -232,7 +268,13 @@ internal static class ArtTextures
     // ----- round markers -----
 
     /// <summary>A white disc whose alpha fades out over its outer part; on a <see cref="PrimitiveMesh.Disc"/> it is a soft spot.</summary>
-    public static Texture2D SoftDisc(float hardness) =>
+    public static Texture2D SoftDisc(float hardness)
+    {
+        var args = new Args("softdisc", hardness, 0f, 0f, null, null, null, null);
+        return TryKnown(args, out var known) ? known : Remember(args, PaintSoftDisc(hardness));
+    }
+
+    private static Texture2D PaintSoftDisc(float hardness) =>
         Get($"softdisc{hardness:0.00}", () => Paint("SoftDisc", 64, 64, (u, v) =>
         {
             var r = MathF.Sqrt(Sq(u - 0.5f) + Sq(v - 0.5f)) * 2f;

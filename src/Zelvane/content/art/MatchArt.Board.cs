@@ -27,9 +27,9 @@ public static partial class MatchArt
         var dashes = Node(pulse, "dashes", V(0, 0.004f, 0));
         Shape(dashes, "rim", PrimitiveMesh.Disc, Glow(white with { a = 0.85f }, ArtTextures.Dashes(0.88f, 1f, 8), "rim"), V(0, 0, 0), V(1.05f, 1f, 1.05f));
         Shape(pulse, "dot", PrimitiveMesh.Disc, Glow(white, ArtTextures.SoftDisc(0.5f), "dot"), V(0, 0.008f, 0), V(0.2f, 1f, 0.2f));
-        AnimateAlways(root, new AnimationClip("Pulse", 0.8f, true,
+        AnimateAlways(root, SharedClip("dragMarker", 0, static () => new AnimationClip("Pulse", 0.8f, true,
             Track("pulse", AnimatedProperty.Scale, p => 1f + 0.08f * Sin01(p), 0.8f),
-            new AnimationTrack("pulse/dashes", AnimatedProperty.RotationY, AnimationCurve.Linear(0f, 0f, 0.8f, 45f))));
+            new AnimationTrack("pulse/dashes", AnimatedProperty.RotationY, AnimationCurve.Linear(0f, 0f, 0.8f, 45f)))));
     });
 
     /// <summary>The swipe that cuts lines, as seen: a small glowing ball with a halo that leaves a short trail of sparks.</summary>

@@ -51,13 +51,16 @@ public static partial class MatchArt
             Shape(leg, "boot", PrimitiveMesh.Box, Lit(look.legs, texture: ArtTextures.Bevel), V(0, -0.075f, 0), V(0.065f, 0.15f, 0.08f));
         }
         look.extra(body);
-        var tracks = new List<AnimationTrack>
+        Animate(root, SharedClip("runHero", (int)t, () =>
         {
-            Swing("legL", 32f, 0f), Swing("legR", 32f, 0.5f),
-            Swing("body/armL", 38f, 0.5f), Swing("body/armR", 38f, 0f),
-        };
-        if (look.capeSwing > 0f)
-            tracks.Add(Track("body/cape", AnimatedProperty.RotationX, p => 14f + look.capeSwing * (1f + Sin01(2f * p)) * 0.5f));
-        Animate(root, RunClip(BodyBob(0.02f, 3f), tracks));
+            var tracks = new List<AnimationTrack>
+            {
+                Swing("legL", 32f, 0f), Swing("legR", 32f, 0.5f),
+                Swing("body/armL", 38f, 0.5f), Swing("body/armR", 38f, 0f),
+            };
+            if (look.capeSwing > 0f)
+                tracks.Add(Track("body/cape", AnimatedProperty.RotationX, p => 14f + look.capeSwing * (1f + Sin01(2f * p)) * 0.5f));
+            return RunClip(BodyBob(0.02f, 3f), tracks);
+        }));
     }
 }

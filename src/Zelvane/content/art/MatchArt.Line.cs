@@ -50,8 +50,8 @@ public static partial class MatchArt
             e.shape = ParticleShape.Sphere;
             e.shapeRadius = 0.05f;
         });
-        AnimateAlways(root, new AnimationClip("Boost", 0.2f, true,
-            Track("streaks", AnimatedProperty.PositionZ, p => -0.03f * Sin01(p), 0.2f)));
+        AnimateAlways(root, SharedClip("speedUp", 0, static () => new AnimationClip("Boost", 0.2f, true,
+            Track("streaks", AnimatedProperty.PositionZ, p => -0.03f * Sin01(p), 0.2f))));
     });
 
     private static Material Transparent(this Material m)

@@ -76,9 +76,9 @@ public static partial class MatchArt
         Shape(body, "armL", PrimitiveMesh.Capsule, Lit(cactusDark), V(-0.095f, 0.29f, 0), V(0.06f, 0.05f, 0.06f), V(0, 0, 20));
         Shape(body, "armR", PrimitiveMesh.Capsule, Lit(cactusDark), V(0.095f, 0.25f, 0), V(0.06f, 0.045f, 0.06f), V(0, 0, -20));
         Shape(body, "flower", PrimitiveMesh.Sphere, Lit(flower, 0.15f), V(0.025f, 0.37f, 0.01f), V(0.085f, 0.055f, 0.085f));
-        Animate(root, RunClip(
+        Animate(root, SharedClip("runCactus", 0, static () => RunClip(
             BodyBob(0.06f, 6f),
-            One(Track("body", AnimatedProperty.ScaleY, p => 0.9f + 0.1f * MathF.Min(1f, Bounce(p) * 2.5f)))));
+            One(Track("body", AnimatedProperty.ScaleY, p => 0.9f + 0.1f * MathF.Min(1f, Bounce(p) * 2.5f))))));
     }
 
     private static void Cat(SceneObject root, SceneObject body)
@@ -89,7 +89,7 @@ public static partial class MatchArt
         Shape(body, "earR", PrimitiveMesh.Cone, Lit(catDark), V(0.065f, 0.415f, 0), V(0.075f, 0.09f, 0.05f), V(0, 0, -18));
         Shape(body, "tail", PrimitiveMesh.Capsule, Lit(catDark), V(0, 0.22f, -0.12f), V(0.045f, 0.085f, 0.045f), V(-35, 0, 0));
         FeetPair(root, Lit(cream), Lit(cream), PrimitiveMesh.Sphere, V(0.075f, 0.05f, 0.095f), 0.05f, 0.025f);
-        Animate(root, RunClip(BodyBob(0.025f, 5f), Feet(0.025f, 0.045f, 0.03f)));
+        Animate(root, SharedClip("runCat", 0, static () => RunClip(BodyBob(0.025f, 5f), Feet(0.025f, 0.045f, 0.03f))));
     }
 
     private static void Chicken(SceneObject root, SceneObject body)
@@ -100,7 +100,7 @@ public static partial class MatchArt
         Shape(body, "beak", PrimitiveMesh.Cone, Lit(beak), V(0, 0.31f, 0.145f), V(0.06f, 0.07f, 0.05f), V(90, 0, 0));
         Shape(body, "tail", PrimitiveMesh.Cone, Lit(chickenWhite), V(0, 0.26f, -0.14f), V(0.11f, 0.11f, 0.05f), V(-40, 0, 0));
         FeetPair(root, Lit(beak), Lit(beak), PrimitiveMesh.Box, V(0.03f, 0.08f, 0.04f), 0.05f, 0.04f);
-        Animate(root, RunClip(BodyBob(0.02f, 9f), Feet(0.04f, 0.04f, 0.025f)));
+        Animate(root, SharedClip("runChicken", 0, static () => RunClip(BodyBob(0.02f, 9f), Feet(0.04f, 0.04f, 0.025f))));
     }
 
     private static void ChipBag(SceneObject root, SceneObject body)
@@ -109,7 +109,7 @@ public static partial class MatchArt
         Shape(body, "crimpTop", PrimitiveMesh.Box, Lit(silver, 0.1f, ArtTextures.Bevel), V(0, 0.38f, 0), V(0.27f, 0.04f, 0.065f));
         Shape(body, "crimpBottom", PrimitiveMesh.Box, Lit(silver, 0.1f, ArtTextures.Bevel), V(0, 0.065f, 0), V(0.27f, 0.035f, 0.065f));
         FeetPair(root, Lit(heroBlack), Lit(heroBlack), PrimitiveMesh.Box, V(0.045f, 0.06f, 0.06f), 0.06f, 0.03f);
-        Animate(root, RunClip(BodyBob(0.02f, 10f), Feet(0.03f, 0.04f, 0.025f)));
+        Animate(root, SharedClip("runChipBag", 0, static () => RunClip(BodyBob(0.02f, 10f), Feet(0.03f, 0.04f, 0.025f))));
     }
 
     // A dog on all fours: the front and hind legs move as pairs, in turn.
@@ -122,8 +122,8 @@ public static partial class MatchArt
         Shape(body, "tail", PrimitiveMesh.Capsule, Lit(dogBrown), V(0, 0.24f, -0.16f), V(0.045f, 0.05f, 0.045f), V(-30, 0, 0));
         Shape(root, "legsFront", PrimitiveMesh.Box, Lit(dogBrown), V(0, 0.045f, 0.07f), V(0.14f, 0.09f, 0.05f));
         Shape(root, "legsBack", PrimitiveMesh.Box, Lit(dogBrown), V(0, 0.045f, -0.1f), V(0.14f, 0.09f, 0.05f));
-        Animate(root, RunClip(BodyBob(0.025f, 3f),
-            Steps(0.045f, 0.035f, 0.025f, ("legsFront", 0.07f, 0f), ("legsBack", -0.1f, 0.5f))));
+        Animate(root, SharedClip("runDog", 0, static () => RunClip(BodyBob(0.025f, 3f),
+            Steps(0.045f, 0.035f, 0.025f, ("legsFront", 0.07f, 0f), ("legsBack", -0.1f, 0.5f)))));
     }
 
     private static void Dragon(SceneObject root, SceneObject body)
@@ -137,9 +137,9 @@ public static partial class MatchArt
             Shape(pivot, "wing", PrimitiveMesh.Cone, Lit(dragonWing, 0.1f), V(0.08f * side, 0.035f, 0), V(0.03f, 0.18f, 0.15f), V(0, 0, -65 * side));
         }
         FeetPair(root, Lit(dragonBelly), Lit(dragonBelly), PrimitiveMesh.Sphere, V(0.08f, 0.05f, 0.095f), 0.055f, 0.025f);
-        Animate(root, RunClip(BodyBob(0.025f, 5f), Feet(0.025f, 0.04f, 0.03f),
+        Animate(root, SharedClip("runDragon", 0, static () => RunClip(BodyBob(0.025f, 5f), Feet(0.025f, 0.04f, 0.03f),
             One(Track("body/wingL", AnimatedProperty.RotationZ, p => 22f * Sin01(2f * p)),
-                Track("body/wingR", AnimatedProperty.RotationZ, p => -22f * Sin01(2f * p)))));
+                Track("body/wingR", AnimatedProperty.RotationZ, p => -22f * Sin01(2f * p))))));
     }
 
     private static void Duck(SceneObject root, SceneObject body)
@@ -149,7 +149,7 @@ public static partial class MatchArt
         Shape(body, "bill", PrimitiveMesh.Box, Lit(duckBill, texture: ArtTextures.Bevel), V(0, 0.29f, 0.15f), V(0.1f, 0.035f, 0.09f));
         Shape(body, "tail", PrimitiveMesh.Cone, Lit(duckYellow), V(0, 0.2f, -0.15f), V(0.08f, 0.09f, 0.05f), V(-55, 0, 0));
         FeetPair(root, Lit(duckBill), Lit(duckBill), PrimitiveMesh.Box, V(0.075f, 0.025f, 0.1f), 0.055f, 0.013f, 0.02f);
-        Animate(root, RunClip(BodyBob(0.015f, 13f), Feet(0.013f, 0.03f, 0.02f, 0.02f)));
+        Animate(root, SharedClip("runDuck", 0, static () => RunClip(BodyBob(0.015f, 13f), Feet(0.013f, 0.03f, 0.02f, 0.02f))));
     }
 
     // A fish walking on two thin legs, its tail wagging.
@@ -161,8 +161,8 @@ public static partial class MatchArt
         Shape(tail, "fan", PrimitiveMesh.Cone, Lit(fishFin, 0.1f), V(0, 0, -0.06f), V(0.035f, 0.12f, 0.17f), V(90, 0, 0));
         Shape(body, "fin", PrimitiveMesh.Cone, Lit(fishFin, 0.1f), V(0, 0.385f, -0.02f), V(0.03f, 0.08f, 0.11f), V(-20, 0, 0));
         FeetPair(root, Lit(fishLeg), Lit(fishLeg), PrimitiveMesh.Box, V(0.03f, 0.16f, 0.035f), 0.04f, 0.08f);
-        Animate(root, RunClip(BodyBob(0.02f, 4f), Feet(0.08f, 0.04f, 0.025f),
-            One(Track("body/tail", AnimatedProperty.RotationY, p => 25f * Sin01(2f * p)))));
+        Animate(root, SharedClip("runFish", 0, static () => RunClip(BodyBob(0.02f, 4f), Feet(0.08f, 0.04f, 0.025f),
+            One(Track("body/tail", AnimatedProperty.RotationY, p => 25f * Sin01(2f * p))))));
     }
 
     private static void HotDog(SceneObject root, SceneObject body)
@@ -172,7 +172,7 @@ public static partial class MatchArt
         Shape(body, "bunR", PrimitiveMesh.Capsule, Lit(bun), V(0.065f, 0.215f, -0.02f), V(0.1f, 0.145f, 0.13f));
         Shape(body, "mustard", PrimitiveMesh.Box, Lit(mustard, 0.15f), V(0, 0.19f, 0.066f), V(0.028f, 0.17f, 0.012f));
         FeetPair(root, Lit(dogBrown), Lit(dogBrown), PrimitiveMesh.Box, V(0.05f, 0.05f, 0.07f), 0.055f, 0.025f);
-        Animate(root, RunClip(BodyBob(0.025f, 7f), Feet(0.025f, 0.04f, 0.025f)));
+        Animate(root, SharedClip("runHotDog", 0, static () => RunClip(BodyBob(0.025f, 7f), Feet(0.025f, 0.04f, 0.025f))));
     }
 
     private static void Pineapple(SceneObject root, SceneObject body)
@@ -182,7 +182,7 @@ public static partial class MatchArt
         Shape(body, "leafL", PrimitiveMesh.Cone, Lit(leafLight), V(-0.04f, 0.375f, 0), V(0.06f, 0.14f, 0.06f), V(0, 0, 32));
         Shape(body, "leafR", PrimitiveMesh.Cone, Lit(leafLight), V(0.04f, 0.375f, 0), V(0.06f, 0.14f, 0.06f), V(0, 0, -32));
         FeetPair(root, Lit(leaf), Lit(leaf), PrimitiveMesh.Box, V(0.06f, 0.045f, 0.075f), 0.055f, 0.022f);
-        Animate(root, RunClip(BodyBob(0.03f, 7f), Feet(0.022f, 0.04f, 0.025f)));
+        Animate(root, SharedClip("runPineapple", 0, static () => RunClip(BodyBob(0.03f, 7f), Feet(0.022f, 0.04f, 0.025f))));
     }
 
     // A small dinosaur: big blocky head, tiny arms, a heavy tail.
@@ -194,6 +194,6 @@ public static partial class MatchArt
         Shape(body, "tail", PrimitiveMesh.Cone, Lit(dino), V(0, 0.13f, -0.2f), V(0.14f, 0.24f, 0.14f), V(-75, 0, 0));
         Shape(body, "arms", PrimitiveMesh.Box, Lit(ArtTextures.Shade(dino, 0.85f)), V(0, 0.22f, 0.08f), V(0.2f, 0.03f, 0.05f));
         FeetPair(root, Lit(ArtTextures.Shade(dino, 0.8f)), Lit(ArtTextures.Shade(dino, 0.8f)), PrimitiveMesh.Box, V(0.07f, 0.08f, 0.09f), 0.06f, 0.04f);
-        Animate(root, RunClip(BodyBob(0.025f, 4f), Feet(0.04f, 0.045f, 0.03f)));
+        Animate(root, SharedClip("runDino", 0, static () => RunClip(BodyBob(0.025f, 4f), Feet(0.04f, 0.045f, 0.03f))));
     }
 }

@@ -119,9 +119,9 @@ public static partial class MatchArt
         Shape(tilt, "gem", PrimitiveMesh.Sphere, Lit(attack, 0.5f), V(0, 0.41f, 0.035f), S(0.05f));
         Shape(tilt, "grip", PrimitiveMesh.Cylinder, Lit(woodBrown), V(0, 0.48f, 0), V(0.045f, 0.1f, 0.045f));
         Shape(tilt, "pommel", PrimitiveMesh.Sphere, Lit(gold, 0.2f), V(0, 0.545f, 0), S(0.075f));
-        AnimateAlways(root, new AnimationClip("Idle", 4f, true,
+        AnimateAlways(root, SharedClip("sword", 0, static () => new AnimationClip("Idle", 4f, true,
             new AnimationTrack("spin", AnimatedProperty.RotationY, AnimationCurve.Linear(0f, 0f, 4f, 360f)),
-            Track("spin", AnimatedProperty.PositionY, p => 0.04f + 0.04f * Sin01(2f * p), 4f)));
+            Track("spin", AnimatedProperty.PositionY, p => 0.04f + 0.04f * Sin01(2f * p), 4f))));
     });
 
     /// <summary>
@@ -134,9 +134,9 @@ public static partial class MatchArt
         Shape(pulse, "ring", PrimitiveMesh.Disc, Glow(selection, ArtTextures.Ring(0.72f, 0.9f, 0.3f), "ring"), V(0, 0, 0), V(1.5f, 1f, 1.5f));
         var dashes = Node(pulse, "dashes", V(0, 0.004f, 0));
         Shape(dashes, "rim", PrimitiveMesh.Disc, Glow(selection, ArtTextures.Dashes(0.93f, 1f, 14), "rim"), V(0, 0, 0), V(1.62f, 1f, 1.62f));
-        AnimateAlways(root, new AnimationClip("Pulse", 1.2f, true,
+        AnimateAlways(root, SharedClip("selectionRing", 0, static () => new AnimationClip("Pulse", 1.2f, true,
             Track("pulse", AnimatedProperty.Scale, p => 1f + 0.045f * Sin01(p), 1.2f),
-            new AnimationTrack("pulse/dashes", AnimatedProperty.RotationY, AnimationCurve.Linear(0f, 0f, 1.2f, 36f))));
+            new AnimationTrack("pulse/dashes", AnimatedProperty.RotationY, AnimationCurve.Linear(0f, 0f, 1.2f, 36f)))));
     });
 
     /// <summary>A small "x2" badge with two rising chevrons, bouncing; shown beside towers that run at double speed.</summary>
@@ -150,8 +150,8 @@ public static partial class MatchArt
         label.size = 0.26f;
         label.color = starGold;
         label.outlineColor = new Color(0.45f, 0.22f, 0.05f, 0.9f);
-        AnimateAlways(root, new AnimationClip("Bounce", 0.8f, true,
-            Track("badge", AnimatedProperty.PositionY, p => 0.05f * Bounce(p * 0.5f), 0.8f)));
+        AnimateAlways(root, SharedClip("doubleIndicator", 0, static () => new AnimationClip("Bounce", 0.8f, true,
+            Track("badge", AnimatedProperty.PositionY, p => 0.05f * Bounce(p * 0.5f), 0.8f))));
     });
 
     /// <summary>The round pad a tower stands on, 1.05 across and 0.03 high (scale it for defence towers).</summary>

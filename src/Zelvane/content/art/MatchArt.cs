@@ -36,9 +36,13 @@ public static partial class MatchArt
     private static void TintTeamBelow(Transform t, Color c)
     {
         if (t.name == TEAM_PART)
-            foreach (var r in t.gameObject.GetComponents<MeshRenderer>())
-                foreach (var m in r.materials)
-                    m.color = c with { a = m.color.a };
+        {
+            var components = t.gameObject.components;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is MeshRenderer { isDestroyed: false } r)
+                    foreach (var m in r.materials)
+                        m.color = c with { a = m.color.a };
+        }
         for (var i = 0; i < t.childCount; i++) TintTeamBelow(t.GetChild(i), c);
     }
 
@@ -83,6 +87,25 @@ public static partial class MatchArt
     internal static Vector3 V(float x, float y, float z) => new(x, y, z);
 
     internal static Vector3 S(float uniform) => new(uniform, uniform, uniform);
+
+    private static readonly Dictionary<(string, int), AnimationClip> SharedClips = new();
+
+    /// <summary>
+    /// The clip called <paramref name="key"/> (and <paramref name="variant"/>), made by <paramref name="make"/> the first
+    /// time and shared by every copy after that: clips never change, and making their curves is the dearest part of a copy.
+    /// </summary>
+    internal static AnimationClip SharedClip(string key, int variant, Func<AnimationClip> make)
+    {
+        lock (SharedClips)
+        {
+            if (!SharedClips.TryGetValue((key, variant), out var clip))
+            {
+                clip = make();
+                SharedClips[(key, variant)] = clip;
+            }
+            return clip;
+        }
+    }
 
     /// <summary>Adds an animator with the given clips to <paramref name="o"/>.</summary>
     internal static Animator Animate(SceneObject o, params AnimationClip[] clips)
