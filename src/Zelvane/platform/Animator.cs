@@ -197,6 +197,8 @@ public sealed class Animator : Component
     /// <summary>Marks the layer's pose as owed to its targets: they are told, and their world values go stale.</summary>
     private void Owe(Playback p)
     {
+        // Still owed from an earlier frame: nobody has looked since, so the targets are still marked and stale.
+        if (p.owed) return;
         p.owed = true;
         _owesPose = true;
         foreach (var target in p.binding!.targets)

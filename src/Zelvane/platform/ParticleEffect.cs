@@ -129,6 +129,7 @@ public sealed class ParticleEffect : Component
 
     public int particleCount => live.Count;
 
+    /// <summary>The live particles. Read it afresh each time: the list of an effect that has gone is lent to later ones.</summary>
     public IReadOnlyList<Particle> particles => live;
 
     /// <summary>The live particles without an enumerator, for drawing.</summary>

@@ -12,7 +12,9 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // Most transforms are leaves: their list is made when the first child comes.
+    private static readonly List<Transform> NoChildren = new();
+    private List<Transform>? _children;
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -29,10 +31,10 @@ public sealed class Transform
 
     public SceneObject gameObject { get; }
     public Transform? parent => _parent;
-    public IReadOnlyList<Transform> children => _children;
-    internal List<Transform> childList => _children;
-    public int childCount => _children.Count;
-    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> children => _children ?? NoChildren;
+    internal List<Transform> childList => _children ?? NoChildren;
+    public int childCount => _children?.Count ?? 0;
+    public Transform GetChild(int index) => (_children ?? NoChildren)[index];
     public string name => gameObject.name;
 
     public Vector3 localPosition
@@ -142,11 +144,11 @@ public sealed class Transform
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant");
-        var wp = position;
-        var wr = rotation;
-        _parent?._children.Remove(this);
+        var wp = worldPositionStays ? position : default;
+        var wr = worldPositionStays ? rotation : default;
+        _parent?._children?.Remove(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent != null) (newParent._children ??= new List<Transform>()).Add(this);
         MarkDirty();
         if (worldPositionStays)
         {
@@ -159,6 +161,7 @@ public sealed class Transform
     /// <summary>Depth-first search for a descendant by name (this transform excluded).</summary>
     public Transform? Find(string childName)
     {
+        if (_children == null) return null;
         foreach (var c in _children)
         {
             if (c.name == childName) return c;
@@ -170,7 +173,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        _parent?._children.Remove(this);
+        _parent?._children?.Remove(this);
         _parent = null;
     }
 
@@ -180,6 +183,7 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         if (_inverse != null) _inverse.fresh = false;
+        if (_children == null) return;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -7,8 +7,10 @@ namespace Zelvane.Platform;
 /// the pairs that did not touch at the previous step.
 ///
 /// Filtering: two volumes meet only when their layers meet in the world's layer matrix and they do not share a
-/// non-zero <see cref="Collider.contactGroup"/>. A volume that can meet nothing at this step (no volume on a layer
-/// it meets, or only solid ones when it is solid itself, or only ones of its own group) stays out of the search.
+/// non-zero <see cref="Collider.contactGroup"/>. A volume on a layer that meets no layer at all is not followed (it
+/// joins afresh, unswept, once its layer meets others again). A volume that can meet nothing at this step (no volume
+/// on a layer it meets, or only solid ones when it is solid itself, or only ones of its own group) is followed but
+/// stays out of the search.
 /// Broad phase: a uniform grid rebuilt every step over the volumes left, its cell about twice the size of a typical
 /// volume; each volume goes into the cells its bounds cover, and a pair is examined only in the first cell the two
 /// share. Volumes too big for the grid (long line volumes) are checked against the volumes on the layers they meet.
@@ -88,6 +90,12 @@ internal sealed class TriggerContacts
     private int[] _entryVolume = new int[256];
     private int[] _entryGroup = new int[256];
     private int[] _entryNext = new int[256];
+    private int[] _entrySkip = new int[256];
+    private ulong[] _entryLayer = new ulong[256];
+    private int[] _groupKeys = new int[64];
+    private float _cellSize;
+    private int _cellSizeCount;
+    private int _stepsSinceCellSize;
     private int _entryCount;
 
     private HashSet<long> _touching = new();
@@ -242,17 +250,13 @@ internal sealed class TriggerContacts
         }
 
         var n = _searchedCount;
-        if (_sizes.Length < n) Array.Resize(ref _sizes, _searched.Length);
-        for (var k = 0; k < n; k++)
-        {
-            ref var v = ref _volumes[_searched[k]];
-            var e = v.max - v.min;
-            _sizes[k] = Math.Max(e.X, Math.Max(e.Y, e.Z));
-        }
-        Array.Sort(_sizes, 0, n);
-        var cell = Math.Max(2f * _sizes[n / 2], 1e-3f);
-        if (!float.IsFinite(cell)) cell = 1e30f;
-        var inv = 1f / cell;
+        var inv = 1f / CellSize(n);
+
+        // Volumes go in group by group, so that in every cell the entries of one group lie together and a volume
+        // can step over its own group's entries at once.
+        if (_groupKeys.Length < n) Array.Resize(ref _groupKeys, _searched.Length);
+        for (var k = 0; k < n; k++) _groupKeys[k] = _volumes[_searched[k]].group;
+        Array.Sort(_groupKeys, _searched, 0, n);
 
         // Room for about two cells per volume before the table needs to grow.
         EnsureTable(4 * n);
@@ -276,8 +280,35 @@ internal sealed class TriggerContacts
             for (var x = v.x0; x <= v.x1; x++)
             for (var y = v.y0; y <= v.y1; y++)
             for (var z = v.z0; z <= v.z1; z++)
-                AddToCell(x, y, z, i);
+                AddToCell(x, y, z, i, v.group, v.layerBit);
         }
+    }
+
+    /// <summary>
+    /// About twice the size of a typical volume, worked out again when the number of volumes has changed much or
+    /// every few steps (any size finds the same pairs; this one keeps the cells small and few).
+    /// </summary>
+    private float CellSize(int n)
+    {
+        if (_cellSize > 0f && _stepsSinceCellSize < 16 && n <= 2 * _cellSizeCount && 2 * n >= _cellSizeCount)
+        {
+            _stepsSinceCellSize++;
+            return _cellSize;
+        }
+        if (_sizes.Length < n) Array.Resize(ref _sizes, _searched.Length);
+        for (var k = 0; k < n; k++)
+        {
+            ref var v = ref _volumes[_searched[k]];
+            var e = v.max - v.min;
+            _sizes[k] = Math.Max(e.X, Math.Max(e.Y, e.Z));
+        }
+        Array.Sort(_sizes, 0, n);
+        var cell = Math.Max(2f * _sizes[n / 2], 1e-3f);
+        if (!float.IsFinite(cell)) cell = 1e30f;
+        _cellSize = cell;
+        _cellSizeCount = n;
+        _stepsSinceCellSize = 0;
+        return cell;
     }
 
     private static int CellOf(float scaled)
@@ -307,13 +338,16 @@ internal sealed class TriggerContacts
         return (int)(h >> 32);
     }
 
-    private void AddToCell(int x, int y, int z, int volume)
+    private void AddToCell(int x, int y, int z, int volume, int group, ulong layerBit)
     {
         if (_entryCount == _entryVolume.Length)
         {
-            Array.Resize(ref _entryVolume, _entryCount * 2);
-            Array.Resize(ref _entryGroup, _entryCount * 2);
-            Array.Resize(ref _entryNext, _entryCount * 2);
+            var size = _entryCount * 2;
+            Array.Resize(ref _entryVolume, size);
+            Array.Resize(ref _entryGroup, size);
+            Array.Resize(ref _entryNext, size);
+            Array.Resize(ref _entrySkip, size);
+            Array.Resize(ref _entryLayer, size);
         }
         if (2 * (_usedCount + 1) > _cellKeys.Length) GrowTable();
 
@@ -324,10 +358,14 @@ internal sealed class TriggerContacts
 
         var entry = _entryCount++;
         _entryVolume[entry] = volume;
-        _entryGroup[entry] = _volumes[volume].group;
+        _entryGroup[entry] = group;
+        _entryLayer[entry] = layerBit;
         if (_cellStamp[slot] == _stamp)
         {
-            _entryNext[entry] = _cellHeads[slot];
+            var head = _cellHeads[slot];
+            _entryNext[entry] = head;
+            // The first entry past this group's run in the cell.
+            _entrySkip[entry] = group != 0 && _entryGroup[head] == group ? _entrySkip[head] : head;
             _cellHeads[slot] = entry;
             return;
         }
@@ -335,6 +373,7 @@ internal sealed class TriggerContacts
         _cellKeys[slot] = key;
         _cellHeads[slot] = entry;
         _entryNext[entry] = -1;
+        _entrySkip[entry] = -1;
         if (_usedCount == _usedCells.Length) Array.Resize(ref _usedCells, _usedCount * 2);
         _usedCells[_usedCount++] = slot;
     }
@@ -378,10 +417,11 @@ internal sealed class TriggerContacts
             {
                 ref var a = ref _volumes[_entryVolume[e1]];
                 var group = _entryGroup[e1];
-                for (var e2 = _entryNext[e1]; e2 >= 0; e2 = _entryNext[e2])
+                var meets = a.meets;
+                // Most volumes sharing a cell are of one group (runners of one line): step over them at once.
+                for (var e2 = group != 0 ? _entrySkip[e1] : _entryNext[e1]; e2 >= 0; e2 = _entryNext[e2])
                 {
-                    // Most volumes sharing a cell are of one group (runners of one line): skip them before looking.
-                    if (group != 0 && _entryGroup[e2] == group) continue;
+                    if ((meets & _entryLayer[e2]) == 0 || (group != 0 && _entryGroup[e2] == group)) continue;
                     ref var b = ref _volumes[_entryVolume[e2]];
                     if (!MayPair(a, b)) continue;
                     // A pair sharing several cells is examined in the first of them only.
