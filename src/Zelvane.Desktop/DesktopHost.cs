@@ -22,6 +22,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _focused = true;
     private int _appliedFrameRate = -1;
     private bool _vsync;
+    private int _drawFaults;
 
     public DesktopHost(DataDirectory dataDir)
     {
@@ -65,7 +66,15 @@ internal sealed class DesktopHost : IDisposable
         }
 
         _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "fonts"));
-        _renderer = new SceneRenderer(_fonts, PrimitiveSource.Geometry);
+        try
+        {
+            _renderer = new SceneRenderer(_fonts, PrimitiveSource.Geometry);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"cannot draw on this OpenGL: {e.Message}");
+            return false;
+        }
         _audio = RaylibAudioOutput.Open();
         engine = new Engine(EngineServices.Desktop(_audio, new DesktopLinkOpener(), _dataDir));
         engine.ui.fontMetrics = _fonts;
@@ -128,10 +137,7 @@ internal sealed class DesktopHost : IDisposable
         var t1 = Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
-        if (!Raylib.IsWindowMinimized())
-        {
-            _renderer!.Draw(engine, w, h);
-        }
+        if (!Raylib.IsWindowMinimized()) DrawGuarded(w, h);
         var t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         lastFrameParts = (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
@@ -140,6 +146,24 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>Milliseconds of the last frame spent in the engine, in building the drawing, and in finishing and showing it.</summary>
     public (double engine, double draw, double present) lastFrameParts { get; private set; }
+
+    // A fault in drawing must not take the game down: it is logged (the first few times) and the frame goes on.
+    private void DrawGuarded(int w, int h)
+    {
+        try
+        {
+            _renderer!.Draw(engine, w, h);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (++_drawFaults <= 3) Log.Error($"drawing the frame failed: {e}");
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableShader();
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndScissorMode();
+        }
+    }
 
     private void TrackFocus()
     {

@@ -20,6 +20,9 @@ internal sealed class LaunchOptions
     /// <summary>Quit by itself after this many frames (0 = run until closed).</summary>
     public int quitAfterFrames { get; private set; }
 
+    /// <summary>Seed of the game's random draws (a new one each run unless given).</summary>
+    public int? seed { get; private set; }
+
     public string? error { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -44,6 +47,10 @@ internal sealed class LaunchOptions
                     if (i + 1 < args.Count && TryCount(args[i + 1], out var n)) { o.benchObjects = n; i++; }
                     else o.error = "--objects needs a positive number";
                     break;
+                case "--seed":
+                    if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var sd)) { o.seed = sd; i++; }
+                    else o.error = "--seed needs a whole number";
+                    break;
                 case "--mixed":
                     o.benchMixed = true;
                     break;
@@ -63,8 +70,9 @@ internal sealed class LaunchOptions
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
 
     public const string Usage =
-        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed]] [--frames N]\n" +
+        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed]] [--frames N] [--seed N]\n" +
         "  --demo     the demo scene instead of the game\n" +
         "  --bench    time FRAMES frames (600) of a board of N objects (2400 boxes, or a mix with --mixed; the demo with --demo)\n" +
-        "  --frames   quit after N frames";
+        "  --frames   quit after N frames\n" +
+        "  --seed     seed of the game's random draws, to replay a game";
 }

@@ -35,14 +35,21 @@ public static class Program
         using var host = new DesktopHost(dataDir);
         if (!host.Open(vsync: !options.bench))
         {
-            Console.Error.WriteLine("Zelvane needs a graphical display (the window could not be opened).");
+            Console.Error.WriteLine("Zelvane needs a graphical display with OpenGL 3.3 (the window could not be opened or drawn on).");
             return NoDisplayExitCode;
         }
         try
         {
             if (options.bench) return Bench.Run(host, options);
             if (options.demo) DemoScene.Build(host.engine.scene);
-            else MainScene.Build(host.engine.scene);
+            else
+            {
+                // Each game plays differently unless a seed is asked for; the log keeps it so a match can be replayed.
+                var seed = options.seed ?? Random.Shared.Next();
+                GameRandom.Seed(seed);
+                Log.Info($"random seed {seed}");
+                MainScene.Build(host.engine.scene);
+            }
             host.Run(options.quitAfterFrames);
             return 0;
         }

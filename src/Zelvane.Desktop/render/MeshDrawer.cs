@@ -47,7 +47,7 @@ internal sealed class MeshDrawer : IDisposable
     private Vector3 _drawnMin, _drawnMax;
     private int _casters;
     private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
-    private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose());
+    private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose(), keepFrames: 120);
     private readonly GpuCache<EngineTexture, GpuTexture> _textures = new(t => Raylib.UnloadTexture(t.texture));
     private readonly Dictionary<GpuMesh, Bucket> _buckets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bucket> _active = new();
@@ -84,12 +84,17 @@ internal sealed class MeshDrawer : IDisposable
         return _custom.Get(c, _frame, 0, m => new GpuMesh(new GeometryData(m.vertices, m.normals, m.uvs, ValidTriangles(m))));
     }
 
-    private static float PrimitiveSize(PrimitiveMesh kind) => kind switch
+    /// <summary>The built-in shape's size along x, y and z.</summary>
+    private static Vector3 PrimitiveSize(PrimitiveMesh kind) => kind switch
     {
-        PrimitiveMesh.Plane or PrimitiveMesh.Strip => 10f,
-        PrimitiveMesh.Capsule => 2f,
-        _ => 1f,
+        PrimitiveMesh.Plane => new Vector3(10f, 0f, 10f),
+        PrimitiveMesh.Strip => new Vector3(1f, 0f, 10f),
+        PrimitiveMesh.Capsule => new Vector3(1f, 2f, 1f),
+        PrimitiveMesh.Disc => new Vector3(1f, 0f, 1f),
+        _ => Vector3.One,
     };
+
+    private static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 
     private static float PrimitiveReach(PrimitiveMesh kind) => kind switch
     {
@@ -162,9 +167,11 @@ internal sealed class MeshDrawer : IDisposable
         var mat = mats[0];
         var m = r.transform.localToWorldMatrix;
         var centre = m.Translation;
-        var scale = MathF.Sqrt(MathF.Max(
-            MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        var axes = new Vector3(
+            MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
+            MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        var scale = MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z));
         // Built-in shapes fit in a sphere of radius 0.87 (the box's corners), except the long ones.
         var reach = r.customMesh == null ? PrimitiveReach(r.mesh) : 0f;
         if (reach > 0f && !view.MayContain(centre, reach * scale)) return;
@@ -195,9 +202,9 @@ internal sealed class MeshDrawer : IDisposable
         var radius = (reach > 0f ? reach : mesh.boundingRadius) * scale;
         _drawnMin = Vector3.Min(_drawnMin, centre - new Vector3(radius));
         _drawnMax = Vector3.Max(_drawnMax, centre + new Vector3(radius));
-        // Size on screen by the shape's own size (a unit for most built-in shapes), not its bounding sphere.
-        var size = r.customMesh == null ? PrimitiveSize(r.mesh) : 2f * mesh.boundingRadius;
-        if (r.castShadows && !mat.unlit && size * scale * view.PixelsPerUnit(view.Depth(centre)) >= MinCasterPixels)
+        // Size on screen by the shape's longest scaled side, not its bounding sphere.
+        var size = r.customMesh == null ? MaxComponent(PrimitiveSize(r.mesh) * axes) : 2f * mesh.boundingRadius * scale;
+        if (r.castShadows && !mat.unlit && size * view.PixelsPerUnit(view.Depth(centre)) >= MinCasterPixels)
         {
             group.casters.Add(data);
             _casters++;

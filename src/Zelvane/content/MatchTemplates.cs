@@ -20,13 +20,18 @@ public static class MatchTemplates
     /// height 0 never flicker against it.</summary>
     public const float GROUND_DROP = 0.02f;
 
-    /// <summary>Sets every template field of the asset, the skin models (one per <see cref="CharacterType"/>) and missing skin pictures.</summary>
+    /// <summary>Sets every template field of the asset, the skin models (one per <see cref="CharacterType"/>) and the pictures of skins that have none (painted on first use).</summary>
     public static void Fill(Configuration c)
     {
         c.cityPrefab = new Template("City", TowerTemplate.Build);
         c.characterPrefab = new Template("Character", RunnerTemplate.Build);
         c.characterModels = Enum.GetValues<CharacterType>().OrderBy(t => (int)t).Select(MatchArt.SkinModel).ToList();
-        foreach (var skin in c.listCharacterData) skin.characterImg ??= SkinPicture(skin.type);
+        foreach (var skin in c.listCharacterData)
+        {
+            if (skin.hasCharacterImg) continue;
+            var type = skin.type;
+            skin.characterImgSource = () => SkinPicture(type);
+        }
         c.effectFight = MatchArt.EffectFight;
         c.effectChangeColor = MatchArt.EffectChangeColor;
         c.effectNewBlock = MatchArt.EffectNewBlock;
@@ -81,40 +86,6 @@ public static class MatchTemplates
         MatchArt.DressObstacle(obstacle, kind, size, ZelvaneManager.Instance.playerData.CurrentTheme);
     }
 
-    private static Texture2D SkinPicture(CharacterType type)
-    {
-        var tex = new Texture2D($"skin_{type}", 16, 16);
-        var colour = SkinColour(type);
-        for (var y = 0; y < 16; y++)
-        for (var x = 0; x < 16; x++)
-        {
-            var dx = x - 7.5f;
-            var dy = y - 7.5f;
-            tex.SetPixel(x, y, dx * dx + dy * dy < 49f ? colour : Color.clear);
-        }
-        tex.Apply();
-        return tex;
-    }
-
-    /// <summary>A hue of its own for every skin, so the stand-in runners can be told apart.</summary>
-    private static Color SkinColour(CharacterType type)
-    {
-        var h = (int)type / 16f * 6f;
-        var i = (int)h;
-        var f = h - i;
-        const float v = 0.9f, s = 0.55f;
-        var p = v * (1 - s);
-        var q = v * (1 - s * f);
-        var t = v * (1 - s * (1 - f));
-        return (i % 6) switch
-        {
-            0 => new Color(v, t, p),
-            1 => new Color(q, v, p),
-            2 => new Color(p, v, t),
-            3 => new Color(p, q, v),
-            4 => new Color(t, p, v),
-            _ => new Color(v, p, q),
-        };
-    }
-
+    /// <summary>The skin's portrait, painted the first time a screen shows it (never while loading the asset).</summary>
+    private static Texture2D? SkinPicture(CharacterType type) => SkinPortraits.Get(type);
 }

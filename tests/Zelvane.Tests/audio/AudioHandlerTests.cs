@@ -24,7 +24,7 @@ public class AudioHandlerTests : IDisposable
     public void An_effect_started_again_restarts_on_its_one_source()
     {
         var h = MakeHandler();
-        using var log = new RigLog();
+        using var log = new LogCapture();
         var tap = h.audioSettings.tap;
         h.Play(tap);
         _rig.Step();
@@ -178,7 +178,7 @@ public class AudioHandlerTests : IDisposable
     public void Stopping_what_does_not_play_and_playing_what_has_no_clip_do_nothing()
     {
         var h = MakeHandler();
-        using var log = new RigLog();
+        using var log = new LogCapture();
         h.StopSound(h.audioSettings.winFinal.clip);
         h.StopSound(null);
         Assert.Empty(log.errors);
@@ -201,7 +201,7 @@ public class AudioHandlerTests : IDisposable
     {
         if (stored != null) prefs.SetInt("Vibrate", stored.Value);
         var h = MakeHandler();
-        using var log = new RigLog();
+        using var log = new LogCapture();
         Assert.Equal(vibrates, h.IsVibration());
         Assert.Equal(vibrates, h.IsVibrate());
         h.Vibrate();
@@ -226,7 +226,7 @@ public class AudioHandlerTests : IDisposable
     [Fact]
     public void The_instance_is_made_on_first_use_when_the_scene_has_none()
     {
-        using var log = new RigLog();
+        using var log = new LogCapture();
         var h = AudioHandler.instance;
         Assert.Same(h, AudioHandler.instance);
         Assert.Equal("AudioHandler", h.name);

@@ -5,7 +5,8 @@ namespace Zelvane.Tests.Desktop;
 
 /// <summary>
 /// The desktop program from the outside: without a display it says so and stops; under a virtual X server its
-/// demo button takes a real mouse click, and a quit signal closes it cleanly with its window remembered.
+/// demo button takes a real mouse click, losing focus pauses the game and getting it back resumes it, and a quit
+/// signal closes it cleanly with its window remembered.
 /// The window tests run only where xvfb-run and xdotool are installed.
 /// </summary>
 public sealed class DesktopAppTests : IDisposable
@@ -56,7 +57,7 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
-    public void Under_a_virtual_display_the_demo_button_takes_a_click_and_a_quit_signal_closes_cleanly()
+    public void Under_a_virtual_display_the_demo_button_takes_a_click_focus_pauses_and_a_quit_signal_closes_cleanly()
     {
         if (!DesktopProgram.OnPath("xvfb-run") || !DesktopProgram.OnPath("xdotool"))
         {
@@ -70,10 +71,17 @@ public sealed class DesktopAppTests : IDisposable
         // The shell reports its display, X authority and process id, then becomes the program (same id).
         const string session = "echo \"session $$ $DISPLAY $XAUTHORITY\"; exec dotnet \"$0\" --demo";
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["WAYLAND_DISPLAY"] = null };
-        using var app = new DesktopProgram("xvfb-run",
-            new[] { "-a", "-s", "-screen 0 540x960x24", "sh", "-c", session, DesktopProgram.AssemblyPath }, env);
-
-        var sessionLine = app.WaitForLine(l => l.StartsWith("session "), TimeSpan.FromSeconds(15));
+        // xvfb-run -a can lose the race for a display number to another X server starting at the same moment: one retry.
+        DesktopProgram? started = null;
+        string? sessionLine = null;
+        for (var attempt = 0; attempt < 2 && sessionLine == null; attempt++)
+        {
+            started?.Dispose();
+            started = new DesktopProgram("xvfb-run",
+                new[] { "-a", "-s", "-screen 0 540x960x24", "sh", "-c", session, DesktopProgram.AssemblyPath }, env);
+            sessionLine = started.WaitForLine(l => l.StartsWith("session "), TimeSpan.FromSeconds(15));
+        }
+        using var app = started!;
         Assert.True(sessionLine != null, "no session line; stderr:\n" + app.standardError);
         var parts = sessionLine!.Split(' ');
         var pid = int.Parse(parts[1]);
@@ -95,6 +103,13 @@ public sealed class DesktopAppTests : IDisposable
 
         Assert.True(app.WaitForLine(l => l == "button pressed 1", TimeSpan.FromSeconds(5)) != null,
             "the press did not arrive; output:\n" + app.standardOutput);
+
+        // Focus to the desktop and back: the game is told it is paused, then resumed.
+        var (_, root) = DesktopProgram.Run("xdotool", x, "search", "--maxdepth", "0", "--name", "");
+        Assert.Equal(0, DesktopProgram.Run("xdotool", x, "windowfocus", root.Trim()).code);
+        Assert.True(app.WaitForError("game paused", TimeSpan.FromSeconds(5)), "no pause on focus loss; stderr:\n" + app.standardError);
+        Assert.Equal(0, DesktopProgram.Run("xdotool", x, "windowfocus", windowId).code);
+        Assert.True(app.WaitForError("game resumed", TimeSpan.FromSeconds(5)), "no resume on focus; stderr:\n" + app.standardError);
 
         if (DesktopProgram.OnPath("import"))
         {

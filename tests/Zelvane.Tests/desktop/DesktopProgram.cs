@@ -87,6 +87,18 @@ internal sealed class DesktopProgram : IDisposable
         }
     }
 
+    /// <summary>Waits up to the timeout for standard error to contain the text.</summary>
+    public bool WaitForError(string text, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            if (standardError.Contains(text, StringComparison.Ordinal)) return true;
+            if (DateTime.UtcNow >= until || _process.HasExited) return standardError.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(50);
+        }
+    }
+
     public bool WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout)) return false;

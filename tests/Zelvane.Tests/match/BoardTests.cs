@@ -123,6 +123,36 @@ public class BoardTests
     }
 
     [Fact]
+    public void Leaving_a_tower_for_a_spot_that_is_not_bare_ground_keeps_it_as_the_target()
+    {
+        using var b = new MatchBoard(new[]
+        {
+            new TowerSpec(-2, -4, ColorCode.BLUE, 10),
+            new TowerSpec(0, 3, ColorCode.NEUTRAL, 10),
+            new TowerSpec(2, -4, ColorCode.BLUE, 10),
+            new TowerSpec(2, 3, ColorCode.NEUTRAL, 10),
+        });
+        b[2].CreateConnectionTower(b[3]); // its cut volume lies over the ground at x = 2
+        var from = b[0];
+        var input = b.host.input;
+        input.SetPointer(b.ScreenOf(Top(from)), true);
+        b.host.StepFixed();
+        input.SetPointer(b.ScreenOf(Top(b[1])), true);
+        b.host.StepFixed();
+        Assert.Same(b[1], Map.currentPairSelected);
+
+        // Ground and a cut volume under the finger: the highlight goes, the target stays.
+        input.SetPointer(b.ScreenOf(new Vector3(2f, 0f, -0.5f)), true);
+        b.host.StepFixed();
+        Assert.False(b[1].chosen!.activeSelf);
+        Assert.Same(b[1], Map.currentPairSelected);
+
+        input.SetPointer(b.ScreenOf(new Vector3(2f, 0f, -0.5f)), false);
+        b.host.StepFixed();
+        Assert.Equal(new[] { b[1] }, from.listOutput);
+    }
+
+    [Fact]
     public void A_tower_captured_during_the_drag_opens_no_line_for_its_new_owner()
     {
         using var b = new MatchBoard(new[]

@@ -58,7 +58,7 @@ public class RandomSkinTests
     public void Nothing_left_logs_and_returns_the_first_skin()
     {
         using var host = new HeadlessHost();
-        using var log = new Util.LogCapture();
+        using var log = new LogCapture();
         Assert.Equal(CharacterType.CATUS, new Configuration().GetRandomCharacterExcept(Configuration.OPPONENT_SKINS));
         Assert.Single(log.errors);
     }

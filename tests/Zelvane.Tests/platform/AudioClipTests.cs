@@ -76,7 +76,7 @@ public class AudioClipTests
     [MemberData(nameof(BrokenFiles))]
     public void Malformed_files_give_no_clip_and_one_error(string what, byte[] wav)
     {
-        using var log = new RigLog();
+        using var log = new LogCapture();
         Assert.Null(AudioClip.FromWav(wav, what));
         Assert.Single(log.errors);
     }

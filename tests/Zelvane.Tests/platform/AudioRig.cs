@@ -49,34 +49,6 @@ internal sealed class AudioRig : IDisposable
     }
 }
 
-/// <summary>Collects the log lines written while it is alive.</summary>
-internal sealed class RigLog : IDisposable
-{
-    public readonly List<(string level, string text)> lines = new();
-    private readonly bool _wasToStandardError;
-
-    public RigLog()
-    {
-        _wasToStandardError = Log.toStandardError;
-        Log.toStandardError = false;
-        Log.lineWritten += OnLine;
-    }
-
-    public IEnumerable<string> errors => lines.Where(l => l.level == "error").Select(l => l.text);
-    public IEnumerable<string> infos => lines.Where(l => l.level == "info").Select(l => l.text);
-
-    private void OnLine(string level, string text)
-    {
-        lock (lines) lines.Add((level, text));
-    }
-
-    public void Dispose()
-    {
-        Log.lineWritten -= OnLine;
-        Log.toStandardError = _wasToStandardError;
-    }
-}
-
 /// <summary>Measures on sample data.</summary>
 internal static class AudioChecks
 {

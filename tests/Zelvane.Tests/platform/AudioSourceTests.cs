@@ -132,7 +132,7 @@ public class AudioSourceTests
     public void Nothing_plays_without_a_clip_or_on_an_inactive_source()
     {
         using var rig = new AudioRig();
-        using var log = new RigLog();
+        using var log = new LogCapture();
         var none = rig.Source(null, "none");
         none.Play();
         var off = rig.Source(AudioRig.Clip("x", 1f), "off");

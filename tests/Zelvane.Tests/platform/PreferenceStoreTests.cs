@@ -72,7 +72,7 @@ public class PreferenceStoreTests : IDisposable
     {
         File.WriteAllText(PrefsPath, content);
         File.WriteAllText(_dir.PathOf("prefs.json.broken-1"), "older");
-        using var log = new RigLog();
+        using var log = new LogCapture();
         var p = new PreferenceStore(_dir);
 
         Assert.Equal(1, p.GetInt("BGM", 1));
@@ -90,7 +90,7 @@ public class PreferenceStoreTests : IDisposable
     [Fact]
     public void Bad_keys_and_values_are_refused_and_logged()
     {
-        using var log = new RigLog();
+        using var log = new LogCapture();
         var p = new PreferenceStore(_dir);
         p.SetInt("", 1);
         p.SetFloat("f", float.NaN);

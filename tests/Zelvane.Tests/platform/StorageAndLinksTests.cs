@@ -65,7 +65,7 @@ public class StorageAndLinksTests
     [Fact]
     public void Resources_load_by_name_and_report_what_is_missing()
     {
-        using var log = new RigLog();
+        using var log = new LogCapture();
         var loads = 0;
         Resources.Register("TestAsset", () => new Record { count = ++loads });
         try
@@ -114,7 +114,7 @@ public class StorageAndLinksTests
     public void Only_absolute_web_links_are_opened(string? url)
     {
         using var host = new HeadlessHost();
-        using var log = new RigLog();
+        using var log = new LogCapture();
         Assert.False(ExternalLinks.Open(url));
         Assert.Empty(((RecordingLinkOpener)host.engine.services.linkOpener).opened);
         Assert.Single(log.errors);
@@ -161,7 +161,7 @@ public class StorageAndLinksTests
     [Fact]
     public void A_missing_opener_program_and_vibration_are_logged()
     {
-        using var log = new RigLog();
+        using var log = new LogCapture();
         new DesktopLinkOpener("/no/such/program").Open(new Uri("https://example.com"));
         Assert.Contains(log.errors, e => e.Contains("/no/such/program"));
         Device.Vibrate();

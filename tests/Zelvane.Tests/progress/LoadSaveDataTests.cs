@@ -28,7 +28,7 @@ public class LoadSaveDataTests
     public void First_start_writes_the_defaults_byte_for_byte()
     {
         using var host = new HeadlessHost();
-        using var log = new LogLines();
+        using var log = new LogCapture();
         var p = LoadSaveData.LoadPlayerData(Free);
 
         Assert.Equal(Encoding.UTF8.GetBytes(FirstStart), SavedBytes()); // no byte-order mark, no whitespace
@@ -105,7 +105,7 @@ public class LoadSaveDataTests
     {
         using var host = new HeadlessHost();
         PutFile("{\"currentLevelIdx\":3,\"currentCoin\":40}");
-        using var log = new LogLines();
+        using var log = new LogCapture();
         var p = LoadSaveData.LoadPlayerData(TenPerLevel);
 
         Assert.Equal(new[] { (0, 5, 1), (1, 15, 1), (2, 25, 1) },
@@ -187,7 +187,7 @@ public class LoadSaveDataTests
     {
         using var host = new HeadlessHost();
         PutFile(broken);
-        using var log = new LogLines();
+        using var log = new LogCapture();
 
         var p = LoadSaveData.LoadPlayerData(Free);
 
@@ -223,7 +223,7 @@ public class LoadSaveDataTests
         var blocker = Directory.CreateDirectory(SavePath + ".tmp");
         try
         {
-            using var log = new LogLines();
+            using var log = new LogCapture();
             p.currentCoin = 500;
             LoadSaveData.SavePlayerData(p);
 
@@ -249,7 +249,7 @@ public class LoadSaveDataTests
         LoadSaveData.SavePlayerData(p);
         File.Delete(SavePath);
 
-        using (var log = new LogLines())
+        using (var log = new LogCapture())
         {
             p.currentCoin = 900;
             LoadSaveData.SavePlayerData(p);

@@ -67,7 +67,7 @@ public class PlayerDataTests
     [Fact]
     public void Unlock_and_stars_write_their_log_lines()
     {
-        using var log = new LogLines();
+        using var log = new LogCapture();
         var p = new PlayerData();
         p.UnlockLevel(new LevelData { levelIdx = 4, stars = 2 });
         p.SetLevelStars(4, 3);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Zelvane.Platform;
-using Zelvane.Tests.Progress;
 
 namespace Zelvane.Tests.Util;
 
@@ -217,7 +216,7 @@ public class InputManagerTests : IDisposable
     [Fact]
     public void Pinch_rotation_fires_past_half_a_degree_and_its_value_is_always_logged()
     {
-        using var log = new LogLines();
+        using var log = new LogCapture();
         var now = 2f;
         void Frame(params Touch[] touches) => _input.Recognise(touches, now += 0.02f);
 
@@ -237,7 +236,7 @@ public class InputManagerTests : IDisposable
     public void Verbose_logging_names_the_recognised_gestures()
     {
         _input.IsVerboseLogging = true;
-        using var log = new LogLines();
+        using var log = new LogCapture();
         Press(Start);
         ReleaseAfter(0.2, Start + new Vector2(150, 0));
         Assert.Equal(new[] { "Mouse: 150", "Swipe", "Swipe down speed 150" },

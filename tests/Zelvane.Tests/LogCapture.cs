@@ -1,6 +1,6 @@
 using Zelvane.Platform;
 
-namespace Zelvane.Tests.Util;
+namespace Zelvane.Tests;
 
 /// <summary>Collects the diagnostic log while it is alive and keeps standard error quiet.</summary>
 public sealed class LogCapture : IDisposable
