@@ -15,11 +15,10 @@ public sealed class Transform
     // Most transforms are leaves: their list is made when the first child comes.
     private static readonly List<Transform> NoChildren = new();
     private List<Transform>? _children;
-    private Matrix4x4 _world = Matrix4x4.Identity;
-    private Quaternion _worldRotation = Quaternion.Identity;
-    private Vector3 _lossyScale = Vector3.One;
+    // The world values, made the first time they are worked out: many parts of a model are never looked at in
+    // world space when nothing draws them.
+    private WorldValues? _worldValues;
     private bool _dirty = true;
-    private WorldInverse? _inverse;
 
     /// <summary>
     /// An animator that has moved on its clips but not yet written this transform's pose; every read or write
@@ -79,12 +78,12 @@ public sealed class Transform
 
     public Matrix4x4 localToWorldMatrix
     {
-        get { Refresh(); return _world; }
+        get { Refresh(); return _worldValues!.matrix; }
     }
 
     public Vector3 position
     {
-        get { Refresh(); return _world.Translation; }
+        get { Refresh(); return _worldValues!.matrix.Translation; }
         set
         {
             if (_parent == null) { localPosition = value; return; }
@@ -94,7 +93,7 @@ public sealed class Transform
 
     public Quaternion rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get { Refresh(); return _worldValues!.rotation; }
         set
         {
             if (_parent == null) { localRotation = value; return; }
@@ -108,7 +107,7 @@ public sealed class Transform
         get
         {
             Refresh();
-            return _lossyScale;
+            return _worldValues!.lossyScale;
         }
     }
 
@@ -137,20 +136,23 @@ public sealed class Transform
         {
             Refresh();
             // Kept only for transforms asked for it (parents of things placed in world space).
-            var inverse = _inverse ??= new WorldInverse();
-            if (!inverse.fresh)
+            var w = _worldValues!;
+            if (!w.inverseFresh)
             {
-                Matrix4x4.Invert(_world, out inverse.matrix);
-                inverse.fresh = true;
+                Matrix4x4.Invert(w.matrix, out w.inverse);
+                w.inverseFresh = true;
             }
-            return inverse.matrix;
+            return w.inverse;
         }
     }
 
-    private sealed class WorldInverse
+    private sealed class WorldValues
     {
         public Matrix4x4 matrix;
-        public bool fresh;
+        public Quaternion rotation;
+        public Vector3 lossyScale;
+        public Matrix4x4 inverse;
+        public bool inverseFresh;
     }
 
     public Vector3 TransformDirection(Vector3 local) => rotation.Rotate(local);
@@ -199,7 +201,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
-        if (_inverse != null) _inverse.fresh = false;
+        if (_worldValues != null) _worldValues.inverseFresh = false;
         if (_children == null) return;
         foreach (var c in _children) c.MarkDirty();
     }
@@ -214,19 +216,20 @@ public sealed class Transform
     {
         PoseNow();
         if (!_dirty) return;
+        var w = _worldValues ??= new WorldValues();
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                     Matrix4x4.CreateTranslation(_localPosition);
         if (_parent == null)
         {
-            _world = local;
-            _worldRotation = _localRotation;
-            _lossyScale = _localScale;
+            w.matrix = local;
+            w.rotation = _localRotation;
+            w.lossyScale = _localScale;
         }
         else
         {
-            _world = local * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-            _lossyScale = _parent.lossyScale * _localScale;
+            w.matrix = local * _parent.localToWorldMatrix;
+            w.rotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            w.lossyScale = _parent.lossyScale * _localScale;
         }
         _dirty = false;
     }
