@@ -45,6 +45,12 @@ public abstract class Component
     internal bool isVisible { get; private set; }
     internal bool queuedForStart { get; set; }
 
+    /// <summary>Place in the order components joined the update lists (see <see cref="Scene.MergeNewComponents"/>).</summary>
+    internal long joinOrder { get; set; }
+
+    /// <summary>Joined while hidden and not yet shown: kept out of the update lists until it is.</summary>
+    internal bool isDormant { get; set; }
+
     public bool isDestroyed { get; internal set; }
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
@@ -66,8 +72,8 @@ public abstract class Component
     /// <summary>
     /// A fresh, unattached copy of this component as a builder left it, for copies of a cloneable template; null when
     /// this kind cannot be copied that way (the template is then built as usual). Kinds that can override it.
-    /// </summary>
     /// <paramref name="asNewCopy"/> is false for the copy the prototype keeps, true for each copy made from it.
+    /// </summary>
     internal virtual Component? CopyForPrototype(bool asNewCopy) => null;
 
     /// <summary>A field-by-field copy with nothing of this component's place in a scene.</summary>
@@ -82,6 +88,8 @@ public abstract class Component
         c.isVisible = false;
         c.queuedForStart = false;
         c.isDestroyed = false;
+        c.joinOrder = 0;
+        c.isDormant = false;
         return c;
     }
 
@@ -119,6 +127,7 @@ public abstract class Component
         isVisible = should;
         if (should)
         {
+            if (isDormant) scene.Wake(this);
             if (!isStarted) scene.QueueStart(this);
             OnEnable();
         }

@@ -17,6 +17,8 @@ public sealed class Scene
     private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _newComponents = new();
+    private readonly List<Component> _waking = new();
+    private long _joinCounter;
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -342,16 +344,56 @@ public sealed class Scene
     /// <summary>Puts components made since the last boundary into the update lists.</summary>
     public void MergeNewComponents()
     {
+        if (_waking.Count > 0) WakeDormant();
         if (_newComponents.Count == 0) return;
         foreach (var c in _newComponents)
         {
             if (c.isDestroyed) continue;
             var passes = PassesOf(c.GetType());
+            if (passes == 0) continue;
+            c.joinOrder = ++_joinCounter;
+            // Never shown yet (a hidden part of a copy): it takes its place in the lists when it is first shown, which
+            // is before it can start and so before it could run; until then the passes need not step over it.
+            if (!c.isVisible)
+            {
+                c.isDormant = true;
+                continue;
+            }
             if ((passes & 1) != 0) _updaters.Add(c);
             if ((passes & 2) != 0) _fixedUpdaters.Add(c);
             if ((passes & 4) != 0) _lateUpdaters.Add(c);
         }
         _newComponents.Clear();
+    }
+
+    /// <summary>A dormant component was shown: it joins the update lists at the next boundary.</summary>
+    internal void Wake(Component c) => _waking.Add(c);
+
+    private void WakeDormant()
+    {
+        foreach (var c in _waking)
+        {
+            if (c.isDestroyed || !c.isDormant) continue;
+            c.isDormant = false;
+            var passes = PassesOf(c.GetType());
+            if ((passes & 1) != 0) InsertInJoinOrder(_updaters, c);
+            if ((passes & 2) != 0) InsertInJoinOrder(_fixedUpdaters, c);
+            if ((passes & 4) != 0) InsertInJoinOrder(_lateUpdaters, c);
+        }
+        _waking.Clear();
+    }
+
+    // The lists hold components in the order they joined, so the late one goes where it would have stood.
+    private static void InsertInJoinOrder(List<Component> list, Component c)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (list[mid].joinOrder < c.joinOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, c);
     }
 
     private static int PassesOf(Type t) =>
