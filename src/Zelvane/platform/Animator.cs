@@ -43,7 +43,7 @@ public sealed class AnimationClip
     private ClipLayout? _layout;
 
     /// <summary>The tracks grouped by target, made on first use (a clip never changes, so copies share it).</summary>
-    internal ClipLayout layout => _layout ??= new ClipLayout(this);
+    internal ClipLayout layout => _layout ?? LazyInitializer.EnsureInitialized(ref _layout, () => new ClipLayout(this));
 }
 
 /// <summary>

@@ -174,7 +174,13 @@ public sealed class ParticleEffect : Component
     public void Stop() => _emitting = false;
 
     /// <summary>Drops every live particle at once (emission goes on if playing).</summary>
-    public void Clear() => live.Clear();
+    public void Clear() => ClearLive();
+
+    // The shared empty list is never touched: another thread's effect may be reading it.
+    private void ClearLive()
+    {
+        if (live.Count > 0) live.Clear();
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now, as far as the cap allows.</summary>
     public void Emit(int count)
@@ -201,7 +207,7 @@ public sealed class ParticleEffect : Component
     protected override void OnDisable()
     {
         _emitting = false;
-        live.Clear();
+        ClearLive();
     }
 
     protected override void OnDestroy()

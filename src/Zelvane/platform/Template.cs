@@ -25,7 +25,7 @@ public sealed class Template
     /// </summary>
     public bool cloneable { get; init; }
 
-    private TemplatePrototype? _prototype;
+    private volatile TemplatePrototype? _prototype;
     private volatile bool _noPrototype;
     private readonly object _gate = new();
 
