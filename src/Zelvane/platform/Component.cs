@@ -88,6 +88,7 @@ public abstract class Component
         c.isVisible = false;
         c.queuedForStart = false;
         c.isDestroyed = false;
+        c.isBeingDestroyed = false;
         c.joinOrder = 0;
         c.isDormant = false;
         return c;
@@ -145,9 +146,13 @@ public abstract class Component
         Start();
     }
 
+    /// <summary>True from the start of the destruction (its OnDisable and OnDestroy) on.</summary>
+    internal bool isBeingDestroyed { get; private set; }
+
     internal void RunDestroy()
     {
         if (isDestroyed) return;
+        isBeingDestroyed = true;
         if (isVisible)
         {
             isVisible = false;

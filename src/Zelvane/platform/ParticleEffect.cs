@@ -74,42 +74,133 @@ public sealed class ParticleEffect : Component
     private float _emitCarry;
     private bool _playedOnce;
 
+    // Frames moved on but not yet simulated: a frame's step and, while emitting, where the effect stood then.
+    // Nobody may look at the particles before the next frame (nothing draws a headless game, and a short-lived
+    // effect often goes before anyone does), so they are simulated when somebody asks, step by step as they would
+    // have been, or when enough frames have gathered; a settings change or a call first catches up.
+    private struct PendingStep
+    {
+        public float dt;
+        public Vector3 origin;
+        public Quaternion turn;
+    }
+
+    private const int MaxPendingSteps = 64;
+    [ThreadStatic] private static Stack<PendingStep[]>? _spareSteps;
+    private PendingStep[]? _pending;
+    private int _pendingCount;
+    private bool _loop;
+    private float _duration = 1f;
+    private Color _startColor = Color.white;
+    private int _burst = 20;
+    private float _rate;
+    private float _startSpeed = 2f;
+    private float _startSize = 0.15f;
+    private float _lifetime = 0.8f;
+    private float _gravity = 2f;
+    private ParticleShape _shape = ParticleShape.Sphere;
+    private float _shapeRadius = 0.2f;
+    private float _coneAngle = 25f;
+    private bool _shrink = true;
+    private float _fadeOut = 0.3f;
+    private int _maxParticles = DefaultMaxParticles;
+
     public bool playOnAwake { get; set; } = true;
-    public bool loop { get; set; }
+    public bool loop
+    {
+        get => _loop;
+        set { CatchUp(); _loop = value; }
+    }
 
     /// <summary>Seconds the effect emits for each play.</summary>
-    public float duration { get; set; } = 1f;
+    public float duration
+    {
+        get => _duration;
+        set { CatchUp(); _duration = value; }
+    }
 
-    public Color startColor { get; set; } = Color.white;
+    public Color startColor
+    {
+        get => _startColor;
+        set { CatchUp(); _startColor = value; }
+    }
 
     /// <summary>Particles emitted at once when play starts.</summary>
-    public int burst { get; set; } = 20;
+    public int burst
+    {
+        get => _burst;
+        set { CatchUp(); _burst = value; }
+    }
 
     /// <summary>Particles per second while playing, after the burst.</summary>
-    public float rate { get; set; }
+    public float rate
+    {
+        get => _rate;
+        set { CatchUp(); _rate = value; }
+    }
 
-    public float startSpeed { get; set; } = 2f;
-    public float startSize { get; set; } = 0.15f;
+    public float startSpeed
+    {
+        get => _startSpeed;
+        set { CatchUp(); _startSpeed = value; }
+    }
+    public float startSize
+    {
+        get => _startSize;
+        set { CatchUp(); _startSize = value; }
+    }
 
     /// <summary>Longest life of a particle in seconds; each lives between 80 % and all of it.</summary>
-    public float lifetime { get; set; } = 0.8f;
+    public float lifetime
+    {
+        get => _lifetime;
+        set { CatchUp(); _lifetime = value; }
+    }
 
     /// <summary>Downward acceleration in world units per second squared.</summary>
-    public float gravity { get; set; } = 2f;
+    public float gravity
+    {
+        get => _gravity;
+        set { CatchUp(); _gravity = value; }
+    }
 
-    public ParticleShape shape { get; set; } = ParticleShape.Sphere;
-    public float shapeRadius { get; set; } = 0.2f;
+    public ParticleShape shape
+    {
+        get => _shape;
+        set { CatchUp(); _shape = value; }
+    }
+    public float shapeRadius
+    {
+        get => _shapeRadius;
+        set { CatchUp(); _shapeRadius = value; }
+    }
 
     /// <summary>Half the opening angle of the <see cref="ParticleShape.Cone"/> in degrees.</summary>
-    public float coneAngle { get; set; } = 25f;
+    public float coneAngle
+    {
+        get => _coneAngle;
+        set { CatchUp(); _coneAngle = value; }
+    }
 
     /// <summary>Particles shrink to nothing over their life when set.</summary>
-    public bool shrink { get; set; } = true;
+    public bool shrink
+    {
+        get => _shrink;
+        set { CatchUp(); _shrink = value; }
+    }
 
     /// <summary>The last part of a particle's life (0..1) over which its alpha fades to zero.</summary>
-    public float fadeOut { get; set; } = 0.3f;
+    public float fadeOut
+    {
+        get => _fadeOut;
+        set { CatchUp(); _fadeOut = value; }
+    }
 
-    public int maxParticles { get; set; } = DefaultMaxParticles;
+    public int maxParticles
+    {
+        get => _maxParticles;
+        set { CatchUp(); _maxParticles = value; }
+    }
 
     /// <summary>Seed of this effect's cosmetic generator; setting it starts the generator over.</summary>
     public int seed
@@ -117,6 +208,7 @@ public sealed class ParticleEffect : Component
         get => _seed;
         set
         {
+            CatchUp();
             _seed = value;
             _seedGiven = true;
             _random = null;
@@ -124,18 +216,53 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>True while emitting or while particles are still alive.</summary>
-    public bool isPlaying => _emitting || live.Count > 0;
+    public bool isPlaying
+    {
+        get
+        {
+            CatchUp();
+            return _emitting || live.Count > 0;
+        }
+    }
 
     /// <summary>True while the effect still emits (its duration is not over, or it loops).</summary>
-    public bool isEmitting => _emitting;
+    public bool isEmitting
+    {
+        get
+        {
+            CatchUp();
+            return _emitting;
+        }
+    }
 
-    public int particleCount => live.Count;
+    public int particleCount
+    {
+        get
+        {
+            CatchUp();
+            return live.Count;
+        }
+    }
 
     /// <summary>The live particles. Read it afresh each time: the list of an effect that has gone is lent to later ones.</summary>
-    public IReadOnlyList<Particle> particles => live;
+    public IReadOnlyList<Particle> particles
+    {
+        get
+        {
+            CatchUp();
+            return live;
+        }
+    }
 
     /// <summary>The live particles without an enumerator, for drawing.</summary>
-    public ReadOnlySpan<Particle> particleSpan => CollectionsMarshal.AsSpan(live);
+    public ReadOnlySpan<Particle> particleSpan
+    {
+        get
+        {
+            CatchUp();
+            return CollectionsMarshal.AsSpan(live);
+        }
+    }
 
     public ParticleEffect()
     {
@@ -146,7 +273,7 @@ public sealed class ParticleEffect : Component
 
     internal override Component? CopyForPrototype(bool asNewCopy)
     {
-        if (live.Count > 0 || _emitting || _playedOnce) return null;
+        if (live.Count > 0 || _emitting || _playedOnce || _pendingCount > 0) return null;
         var e = (ParticleEffect)CopyFields();
         // A copy is a new effect: it draws its seed as a made one does, unless the builder gave one.
         if (asNewCopy)
@@ -156,6 +283,7 @@ public sealed class ParticleEffect : Component
         }
         e._random = null;
         e.live = NoParticles;
+        e._pending = null;
         return e;
     }
 
@@ -163,6 +291,7 @@ public sealed class ParticleEffect : Component
     public void Play()
     {
         if (isDestroyed) return;
+        CatchUp();
         _playedOnce = true;
         _emitting = duration > 0f || loop;
         _emitTime = 0f;
@@ -171,10 +300,18 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
-    public void Stop() => _emitting = false;
+    public void Stop()
+    {
+        CatchUp();
+        _emitting = false;
+    }
 
     /// <summary>Drops every live particle at once (emission goes on if playing).</summary>
-    public void Clear() => ClearLive();
+    public void Clear()
+    {
+        CatchUp();
+        ClearLive();
+    }
 
     // The shared empty list is never touched: another thread's effect may be reading it.
     private void ClearLive()
@@ -185,6 +322,13 @@ public sealed class ParticleEffect : Component
     /// <summary>Emits <paramref name="count"/> particles now, as far as the cap allows.</summary>
     public void Emit(int count)
     {
+        if (isDestroyed) return;
+        CatchUp();
+        EmitFrom(count, transform.position, transform.rotation);
+    }
+
+    private void EmitFrom(int count, Vector3 origin, Quaternion turn)
+    {
         if (isDestroyed || count <= 0 || lifetime <= 0f) return;
         var room = Math.Max(0, maxParticles) - live.Count;
         if (room <= 0) return;
@@ -194,8 +338,6 @@ public sealed class ParticleEffect : Component
             var spare = _spareLists;
             live = spare is { Count: > 0 } ? spare.Pop() : new List<Particle>();
         }
-        var origin = transform.position;
-        var turn = transform.rotation;
         for (var i = 0; i < count; i++) live.Add(NewParticle(origin, turn));
     }
 
@@ -206,26 +348,75 @@ public sealed class ParticleEffect : Component
 
     protected override void OnDisable()
     {
+        // Going for good: what it would still have simulated can no longer be seen. Only hidden: catch up, so that
+        // its generator stands where it would have.
+        if (isBeingDestroyed) DropPending();
+        else CatchUp();
         _emitting = false;
         ClearLive();
     }
 
     protected override void OnDestroy()
     {
+        DropPending();
         if (live == NoParticles) return;
         live.Clear();
         (_spareLists ??= new Stack<List<Particle>>()).Push(live);
         live = NoParticles;
     }
 
-    protected internal override void LateUpdate() => Advance(scene.engine.clock.frameDeltaTime);
+    protected internal override void LateUpdate()
+    {
+        var dt = scene.engine.clock.frameDeltaTime;
+        if (dt <= 0f || float.IsNaN(dt)) return;
+        // Nothing alive, nothing to emit, nothing owed: the step would change nothing.
+        if (_pendingCount == 0 && !_emitting && live.Count == 0) return;
+        if (_pendingCount == MaxPendingSteps) CatchUp();
+        if (_pending == null)
+        {
+            var spare = _spareSteps;
+            _pending = spare is { Count: > 0 } ? spare.Pop() : new PendingStep[MaxPendingSteps];
+        }
+        ref var step = ref _pending[_pendingCount++];
+        step.dt = dt;
+        // Emission (only while emitting, and a step never starts it) comes from where the effect stands now.
+        if (_emitting)
+        {
+            step.origin = transform.position;
+            step.turn = transform.rotation;
+        }
+    }
 
-    /// <summary>Moves the effect on by <paramref name="dt"/> seconds: ages and moves particles, then emits.</summary>
+    /// <summary>Moves the effect on by <paramref name="dt"/> seconds at once: ages and moves particles, then emits.</summary>
     internal void Advance(float dt)
     {
+        CatchUp();
         if (dt <= 0f || float.IsNaN(dt)) return;
+        Step(dt, transform.position, transform.rotation);
+    }
+
+    private void Step(float dt, Vector3 origin, Quaternion turn)
+    {
         Simulate(dt);
-        if (_emitting) EmitOverTime(dt);
+        if (_emitting) EmitOverTime(dt, origin, turn);
+    }
+
+    /// <summary>Simulates the frames gathered since the last look, in order.</summary>
+    private void CatchUp()
+    {
+        var n = _pendingCount;
+        if (n == 0) return;
+        _pendingCount = 0;
+        var steps = _pending!;
+        for (var i = 0; i < n; i++) Step(steps[i].dt, steps[i].origin, steps[i].turn);
+    }
+
+    private void DropPending()
+    {
+        _pendingCount = 0;
+        if (_pending == null) return;
+        (_spareSteps ??= new Stack<PendingStep[]>()).Push(_pending);
+        _pending = null;
     }
 
     private void Simulate(float dt)
@@ -255,7 +446,7 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    private void EmitOverTime(float dt)
+    private void EmitOverTime(float dt, Vector3 origin, Quaternion turn)
     {
         var length = loop ? Math.Max(duration, MinLoopDuration) : duration;
         var remaining = dt;
@@ -267,7 +458,7 @@ public sealed class ParticleEffect : Component
                 _emitCarry += rate * step;
                 var n = (int)_emitCarry;
                 _emitCarry -= n;
-                Emit(n);
+                EmitFrom(n, origin, turn);
             }
             _emitTime += step;
             remaining -= step;
@@ -278,7 +469,7 @@ public sealed class ParticleEffect : Component
                 return;
             }
             _emitTime = 0f;
-            Emit(burst);
+            EmitFrom(burst, origin, turn);
         }
     }
 

@@ -53,3 +53,60 @@ public class ParticleReuseTests
         Assert.Equal(first, second);
     }
 }
+
+/// <summary>Particles are simulated when somebody looks: a look at any time sees what stepping every frame would show.</summary>
+public class ParticleCatchUpTests
+{
+    private static ParticleEffect Looping(HeadlessHost host, string name)
+    {
+        var obj = new SceneObject(host.scene, name);
+        var fx = obj.AddComponent<ParticleEffect>();
+        fx.playOnAwake = false;
+        fx.loop = true;
+        fx.duration = 0.3f;
+        fx.burst = 4;
+        fx.rate = 40f;
+        fx.lifetime = 0.5f;
+        fx.seed = 21;
+        return fx;
+    }
+
+    [Theory]
+    [InlineData("moving")]
+    [InlineData("settings changed")]
+    [InlineData("hidden and shown")]
+    public void An_effect_looked_at_late_matches_one_looked_at_every_frame(string how)
+    {
+        using var host = new HeadlessHost();
+        var watched = Looping(host, "watched");
+        var lazy = Looping(host, "lazy");
+        host.Step();
+        watched.Play();
+        lazy.Play();
+        for (var f = 0; f < 150; f++) // past the number of frames an effect keeps unsimulated
+        {
+            var x = how == "moving" ? f * 0.05f : 0f;
+            watched.transform.position = new Vector3(x, 0, 0);
+            lazy.transform.position = new Vector3(x, 0, 0);
+            if (how == "settings changed")
+                foreach (var fx in new[] { watched, lazy })
+                {
+                    if (f == 40) fx.gravity = -3f;
+                    if (f == 90) fx.startColor = new Color(1, 0, 0);
+                }
+            if (f == 60 && how == "hidden and shown")
+                foreach (var fx in new[] { watched, lazy }) fx.gameObject.SetActive(false);
+            if (f == 70 && how == "hidden and shown")
+                foreach (var fx in new[] { watched, lazy })
+                {
+                    fx.gameObject.SetActive(true);
+                    fx.Play();
+                }
+            host.Step(0.02);
+            _ = watched.particleCount; // looked at every frame
+        }
+        Assert.True(lazy.particleCount > 0);
+        Assert.Equal(watched.particleSpan.ToArray(), lazy.particleSpan.ToArray());
+        Assert.Equal(watched.isEmitting, lazy.isEmitting);
+    }
+}
