@@ -31,6 +31,15 @@ public sealed class Options
             : throw new ArgumentException($"--{name} wants a positive whole number, not '{v}'");
     }
 
+    /// <summary>A whole number from 0 up, such as a level index.</summary>
+    public int Index(string name, int fallback)
+    {
+        if (!_values.TryGetValue(name, out var v)) return fallback;
+        return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= 0
+            ? i
+            : throw new ArgumentException($"--{name} wants a whole number from 0 up, not '{v}'");
+    }
+
     public float Float(string name, float fallback)
     {
         if (!_values.TryGetValue(name, out var v)) return fallback;

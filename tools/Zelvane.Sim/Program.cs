@@ -6,13 +6,18 @@ namespace Zelvane.Sim;
 /// <summary>
 /// Headless runs of the game:
 /// <list type="bullet">
-/// <item><c>verify [--seeds N] [--levels A-B] [--threads N] [--seconds S]</c>: the player bot plays every level;
+/// <item><c>verify [--seeds N] [--levels A-B] [--threads N] [--seconds S] [--think T] [--brain T,KNOWLEDGE,STRATEGY]</c>:
+///   the player bot plays every level;
 ///   one line per level and a last line <c>levels=N winnable=M</c>; exit code 0 only when every level was won
 ///   at least once.</item>
-/// <item><c>report --out FILE.png [--seeds N]</c>: the difficulty curve (bot win rate and median time to win by level).</item>
+/// <item><c>report --out FILE.png [--seeds N] [--levels A-B] [--think T]</c>: the difficulty curve: a difficulty index
+///   per level with its trend, over the bot's win rate and median time to win.</item>
 /// <item><c>bench [--seconds S]</c>: a busy board as fast as it goes; one JSON line of figures.</item>
-/// <item><c>trace --level K [--seed S] [--every T]</c>: one match, with every tower's colour and population every T seconds.</item>
+/// <item><c>trace --level K [--seed S] [--every T] [--think T]</c>: one match, with every tower's colour and population every T seconds.</item>
+/// <item><c>sight --level K</c>: which towers each tower of a board may connect to.</item>
 /// </list>
+/// <c>--think T</c> (verify, report, trace) spaces the bot's looks at the board T seconds apart, for a player slower
+/// than the bot's own 0.4 s.
 /// </summary>
 public static class Program
 {
@@ -34,10 +39,14 @@ public static class Program
                     return Bench.Run(options);
                 case "trace":
                     return Trace.Run(options);
+                case "sight":
+                    return Sight.Run(options);
                 default:
-                    Console.Error.WriteLine("usage: Zelvane.Sim verify [--seeds N] [--levels A-B] [--threads N] [--seconds S]");
-                    Console.Error.WriteLine("       Zelvane.Sim report --out FILE.png [--seeds N]");
+                    Console.Error.WriteLine("usage: Zelvane.Sim verify [--seeds N] [--levels A-B] [--threads N] [--seconds S] [--think T] [--brain T,KNOWLEDGE,STRATEGY]");
+                    Console.Error.WriteLine("       Zelvane.Sim report --out FILE.png [--seeds N] [--levels A-B] [--think T]");
                     Console.Error.WriteLine("       Zelvane.Sim bench [--seconds S]");
+                    Console.Error.WriteLine("       Zelvane.Sim trace --level K [--seed S] [--every T] [--think T]");
+                    Console.Error.WriteLine("       Zelvane.Sim sight --level K");
                     return 2;
             }
         }

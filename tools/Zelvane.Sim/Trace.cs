@@ -8,9 +8,10 @@ public static class Trace
 {
     public static int Run(Options o)
     {
-        var level = o.Int("level", 1) ;
+        var level = o.Index("level", 1);
         var seed = o.Int("seed", LadderRun.SeedOf(level, 0));
         var every = o.Float("every", 5f);
+        var botStep = LadderRun.BotStep(o.Float("think", PlayerBot.THINK_INTERVAL));
         Zelvane.Platform.Log.lineWritten += (lv, text) =>
         {
             if (lv == "error") Console.WriteLine("[error] " + text);
@@ -19,12 +20,14 @@ public static class Trace
         var map = match.map;
         if (map == null) return 1;
         var next = 0f;
-        while (!match.isOver && match.seconds < o.Float("seconds", LadderRun.MAX_SECONDS))
+        long frames = 0;
+        float Seconds() => frames * BotMatch.FRAME;
+        while (!match.isOver && Seconds() < o.Float("seconds", LadderRun.MAX_SECONDS))
         {
-            if (match.seconds >= next)
+            if (Seconds() >= next)
             {
                 next += every;
-                var sb = new StringBuilder(match.seconds.ToString("000.0", CultureInfo.InvariantCulture)).Append(' ');
+                var sb = new StringBuilder(Seconds().ToString("000.0", CultureInfo.InvariantCulture)).Append(' ');
                 foreach (var t in map.listCities)
                 {
                     var c = t.data.code.ToString()[0];
@@ -35,10 +38,11 @@ public static class Trace
                 sb.Append(" runners=").Append(match.CountRunners());
                 Console.WriteLine(sb);
             }
-            match.Step();
+            LadderRun.Step(match, botStep);
+            frames++;
         }
         var r = match.Result();
-        Console.WriteLine($"won={r.won} lost={r.lost} seconds={r.seconds:0.0} moves={r.moves}");
+        Console.WriteLine($"won={r.won} lost={r.lost} seconds={Seconds():0.0} moves={r.moves}");
         return 0;
     }
 }

@@ -15,8 +15,9 @@ public static class Verify
         var outcomes = LadderRun.Play(from, to, seeds, threads, maxSeconds, r =>
         {
             var median = double.IsNaN(r.medianSecondsToWin) ? "-" : r.medianSecondsToWin.ToString("0.0", CultureInfo.InvariantCulture);
-            Console.WriteLine($"level={r.levelIdx} won={r.wins}/{seeds} median_seconds={median}");
-        });
+            var low = r.medianLowestShare.ToString("0.00", CultureInfo.InvariantCulture);
+            Console.WriteLine($"level={r.levelIdx} won={r.wins}/{seeds} median_seconds={median} lowest_share={low}");
+        }, o.Float("think", PlayerBot.THINK_INTERVAL));
         var winnable = outcomes.Count(r => r.wins > 0);
         Console.WriteLine($"levels={outcomes.Count} winnable={winnable}");
         return winnable == outcomes.Count ? 0 : 1;
