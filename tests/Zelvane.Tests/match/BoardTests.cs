@@ -189,18 +189,25 @@ public class BoardTests
         Assert.Null(Map.currentSelected);
     }
 
-    [Fact]
-    public void A_swipe_cuts_one_of_the_players_lines_per_touch()
+    // Two parallel lines from the bottom to neutral towers at the top; the left one belongs to leftOwner.
+    private static MatchBoard TwoLanes(ColorCode leftOwner)
     {
-        using var b = new MatchBoard(new[]
+        var b = new MatchBoard(new[]
         {
-            new TowerSpec(-1.5f, -4, ColorCode.BLUE, 10),
+            new TowerSpec(-1.5f, -4, leftOwner, 10),
             new TowerSpec(1.5f, -4, ColorCode.BLUE, 10),
             new TowerSpec(-1.5f, 4, ColorCode.NEUTRAL, 10),
             new TowerSpec(1.5f, 4, ColorCode.NEUTRAL, 10),
         });
         b[0].CreateConnectionTower(b[2]);
         b[1].CreateConnectionTower(b[3]);
+        return b;
+    }
+
+    [Fact]
+    public void A_swipe_cuts_one_of_the_players_lines_per_touch()
+    {
+        using var b = TwoLanes(ColorCode.BLUE);
         Assert.True(b.map.IsAllowToCut);
 
         var left = new Vector3(-3.2f, 0, 0);
@@ -226,15 +233,7 @@ public class BoardTests
     [Fact]
     public void A_swipe_that_first_crosses_an_opponents_line_cuts_nothing()
     {
-        using var b = new MatchBoard(new[]
-        {
-            new TowerSpec(-1.5f, -4, ColorCode.RED, 10),
-            new TowerSpec(1.5f, -4, ColorCode.BLUE, 10),
-            new TowerSpec(-1.5f, 4, ColorCode.NEUTRAL, 10),
-            new TowerSpec(1.5f, 4, ColorCode.NEUTRAL, 10),
-        });
-        b[0].CreateConnectionTower(b[2]);
-        b[1].CreateConnectionTower(b[3]);
+        using var b = TwoLanes(ColorCode.RED);
         b.Drag(new Vector3(-3.2f, 0, 0), new Vector3(3.2f, 0, 0));
         Assert.Single(b[0].listLines);
         Assert.Single(b[1].listLines);
