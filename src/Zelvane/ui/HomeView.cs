@@ -159,6 +159,10 @@ public sealed class HomeView : Component
         UiStyle.Button(menu, "THEMES", view.PressTheme, UiAnchor.bottom, new Vector2(310, 190), new Vector2(345, 170),
             UiStyle.purple, 54, UiIcons.brush, "ThemesButton");
 
+        // The x2 offer: a rewarded video, then the current level with the double-speed boost.
+        UiStyle.Button(menu, "x2 SPEED", view.PressPlayButtonDouble, UiAnchor.bottom, new Vector2(440, 150), new Vector2(0, 880),
+            UiStyle.orange, 64, UiIcons.play, "X2Button");
+
         return view;
     }
 }
