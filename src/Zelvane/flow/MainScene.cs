@@ -83,7 +83,8 @@ public static class MainScene
         var tutorial = TutorialDialog.Create(dialogs);
         rating = Rating.Create(dialogs, STORE_LINK);
         var notice = NotificationDialog.Create(dialogs);
-        foreach (var d in new Component[] { settings, theme, lose, complete, tutorial, rating, notice })
+        var pause = PauseDialog.Create(dialogs);
+        foreach (var d in new Component[] { settings, theme, lose, complete, tutorial, rating, notice, pause })
             dialogManager.listDialogs.Add(d.GetComponent<ViewBase>()!);
         return ui;
     }

@@ -107,7 +107,7 @@ public class ZelvaneManagerTests
         using var g = new GameRig(GameRig.Progress(progress));
         g.Play(1);
 
-        g.Key(Key.W);
+        g.DevKey(Key.W);
 
         Assert.Equal(rating, g.IsShown(DialogType.Rating));
         Assert.True(g.IsShown(DialogType.LevelComplete));
@@ -118,7 +118,7 @@ public class ZelvaneManagerTests
     {
         using var g = new GameRig(GameRig.Progress(4));
         g.Play(2);
-        g.Key(Key.L);
+        g.DevKey(Key.L);
         Assert.True(g.IsShown(DialogType.LevelLose));
         Assert.Contains("EndLevel_2_lose", g.events);
 
@@ -191,7 +191,7 @@ public class ZelvaneManagerTests
         g.Run(2);
 
         Assert.InRange(g.manager.GetPlayingTime() - before, 5f - 0.1f, 5f + 0.1f);
-        g.Key(Key.W);
+        g.DevKey(Key.W);
         var atEnd = g.manager.GetPlayingTime();
         g.Run(2);
         Assert.Equal(atEnd, g.manager.GetPlayingTime());
@@ -202,7 +202,7 @@ public class ZelvaneManagerTests
     {
         using var g = new GameRig(GameRig.Progress(0));
         g.Play(0);
-        g.Key(Key.W);
+        g.DevKey(Key.W);
         // The level complete dialog has unlocked the free next level, which moved the record on.
         g.player.UnlockLevel(Configuration.instance.GetLevelData(1));
         Assert.Equal(1, g.player.currentLevelIdx);

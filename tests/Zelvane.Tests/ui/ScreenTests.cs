@@ -24,7 +24,7 @@ public class ScreenTests
         using var g = new GameRig();
         g.Play(0);
         g.Run(5);
-        g.Key(Key.W);
+        g.DevKey(Key.W);
         var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
         var reward = dialog.baseCoinReward;
         Assert.InRange(reward, 55, 85);
@@ -57,7 +57,7 @@ public class ScreenTests
         var won = priced.levelIdx - 1;
         using var g = new GameRig(GameRig.Progress(won));
         g.Play(won);
-        g.Key(Key.W);
+        g.DevKey(Key.W);
         g.Run(3.5);
         var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
         Assert.True(dialog.unlockAllButtons!.activeSelf);
@@ -260,7 +260,7 @@ public class ScreenTests
     public void Rate_keeps_the_dialog_open_and_close_hides_it()
     {
         using var g = new GameRig();
-        g.Key(Key.R);
+        g.DevKey(Key.R);
         Assert.True(g.IsShown(DialogType.Rating));
         var rating = g.Dialog<Rating>(DialogType.Rating);
         rating.storeLink = "https://example.com/zelvane";
