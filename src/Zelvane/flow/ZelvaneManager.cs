@@ -271,6 +271,17 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         CameraRig.FlyHome(cameraAnim);
     }
 
+    /// <summary>From an end dialog: the ended match's board goes and the home view is shown.</summary>
+    public void BackHome()
+    {
+        if (CurrentState != GameState.END_GAME) return;
+        SetState(GameState.START_GAME);
+        ClearGame();
+        TutorialManager.Instance.HideHint();
+        UIManager.Instance.ShowView(ViewType.Home);
+        CameraRig.FlyHome(cameraAnim);
+    }
+
     /// <summary>After a won match: the next level, advancing the player's progress when it still points at the level won.</summary>
     public void LevelUp()
     {

@@ -133,6 +133,31 @@ public class ZelvaneManagerTests
     }
 
     [Fact]
+    public void Home_on_the_lose_dialog_clears_the_board_and_shows_home()
+    {
+        using var g = new GameRig(GameRig.Progress(2));
+        g.Play(2);
+        g.manager.EndGame(false);
+        Assert.True(g.IsShown(DialogType.LevelLose));
+
+        g.Dialog<LevelLoseDialog>(DialogType.LevelLose).PressHome();
+        g.host.Step();
+
+        Assert.False(g.IsShown(DialogType.LevelLose));
+        Assert.Equal(START_GAME, g.state);
+        Assert.Equal(0, g.Boards);
+        Assert.True(g.IsShown(ViewType.Home));
+        Assert.False(g.IsShown(ViewType.GamePlay));
+
+        // The home view answers again: play starts the player's level.
+        g.manager.BackHome();
+        g.View<HomeView>(ViewType.Home).PressPlayButton();
+        g.Run(0.6);
+        Assert.Equal(1, g.Boards);
+        Assert.Equal(2, g.manager.CurrentLevelIdx);
+    }
+
+    [Fact]
     public void Ending_while_paused_is_ignored()
     {
         using var g = new GameRig(GameRig.Progress(2));

@@ -266,10 +266,50 @@ public class ScreenTests
         rating.storeLink = "https://example.com/zelvane";
 
         rating.PressRate();
+        g.Run(3);
         Assert.True(g.IsShown(DialogType.Rating));
         Assert.Contains(((RecordingLinkOpener)g.host.engine.services.linkOpener).opened, u => u.Host == "example.com");
+        Assert.Equal(Rating.OPENED_TEXT, rating.message!.text);
 
         rating.Close();
+        Assert.False(g.IsShown(DialogType.Rating));
+    }
+
+    [Theory]
+    [InlineData("", Rating.THANKS_TEXT, false)]
+    [InlineData("javascript:alert(1)", Rating.FAILED_TEXT, true)]
+    [InlineData("file:///etc/passwd", Rating.FAILED_TEXT, true)]
+    public void Rate_without_a_usable_store_page_says_so_and_opens_nothing(string link, string text, bool staysOpen)
+    {
+        using var g = new GameRig();
+        g.ui.ShowDialog(true, DialogType.Rating);
+        var rating = g.Dialog<Rating>(DialogType.Rating);
+        rating.storeLink = link;
+
+        rating.PressRate();
+        Assert.Equal(text, rating.message!.text);
+        Assert.True(g.IsShown(DialogType.Rating));
+        g.Run(Rating.THANKS_SECONDS + 0.1);
+
+        Assert.Equal(staysOpen, g.IsShown(DialogType.Rating));
+        Assert.Empty(((RecordingLinkOpener)g.host.engine.services.linkOpener).opened);
+
+        // Shown again later, it asks afresh.
+        g.ui.ShowDialog(false, DialogType.Rating);
+        g.ui.ShowDialog(true, DialogType.Rating);
+        Assert.Equal(Rating.ASK_TEXT, rating.message!.text);
+    }
+
+    [Fact]
+    public void The_desktop_build_has_no_store_page_so_rate_thanks_and_closes()
+    {
+        using var g = new GameRig();
+        g.ui.ShowDialog(true, DialogType.Rating);
+        var rating = g.Dialog<Rating>(DialogType.Rating);
+        Assert.Equal("", rating.storeLink);
+
+        rating.PressRate();
+        g.Run(Rating.THANKS_SECONDS + 0.1);
         Assert.False(g.IsShown(DialogType.Rating));
     }
 }
