@@ -23,6 +23,9 @@ internal sealed class LaunchOptions
     /// <summary>Seed of the game's random draws (a new one each run unless given).</summary>
     public int? seed { get; private set; }
 
+    /// <summary>The developer's keyboard shortcuts (W win, L lose, R rating, A/S block stack) answer.</summary>
+    public bool devKeys { get; private set; }
+
     public string? error { get; private set; }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -51,6 +54,9 @@ internal sealed class LaunchOptions
                     if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var sd)) { o.seed = sd; i++; }
                     else o.error = "--seed needs a whole number";
                     break;
+                case "--dev-keys":
+                    o.devKeys = true;
+                    break;
                 case "--mixed":
                     o.benchMixed = true;
                     break;
@@ -70,9 +76,10 @@ internal sealed class LaunchOptions
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
 
     public const string Usage =
-        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed]] [--frames N] [--seed N]\n" +
+        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed]] [--frames N] [--seed N] [--dev-keys]\n" +
         "  --demo     the demo scene instead of the game\n" +
         "  --bench    time FRAMES frames (600) of a board of N objects (2400 boxes, or a mix with --mixed; the demo with --demo)\n" +
         "  --frames   quit after N frames\n" +
-        "  --seed     seed of the game's random draws, to replay a game";
+        "  --seed     seed of the game's random draws, to replay a game\n" +
+        "  --dev-keys developer shortcuts: W wins, L loses, R shows the rating, A/S move the block stacks";
 }

@@ -38,6 +38,8 @@ public static class Program
             Console.Error.WriteLine("Zelvane needs a graphical display with OpenGL 3.3 (the window could not be opened or drawn on).");
             return NoDisplayExitCode;
         }
+        host.engine.input.developerKeys = options.devKeys;
+        if (options.devKeys) Log.Info("developer keys on");
         try
         {
             if (options.bench) return Bench.Run(host, options);

@@ -12,7 +12,8 @@ public static class MainScene
     /// <summary>The game's page in the app store, opened from the rating dialog; none configured for this build.</summary>
     public const string STORE_LINK = "";
 
-    public static ZelvaneManager Build(Scene scene)
+    /// <summary>Builds the scene; <paramref name="storeLink"/> replaces the build's store page when given.</summary>
+    public static ZelvaneManager Build(Scene scene, string? storeLink = null)
     {
         new SceneObject(scene, "AnimationHelper").AddComponent<AnimationHelper>();
         new SceneObject(scene, "AnalyticsManager").AddComponent<AnalyticsManager>();
@@ -30,7 +31,7 @@ public static class MainScene
         var shipMesh = Vehicles.BuildShip(scene);
         var ballMesh = Vehicles.BuildBall(scene);
 
-        var ui = BuildInterface(scene, out var rating);
+        var ui = BuildInterface(scene, storeLink ?? STORE_LINK, out var rating);
         if (ui.homeView != null) ui.homeView.boardTheme = HomeBoard.Build(scene, Scenery.BOARD_CENTRE + new System.Numerics.Vector3(0, 0, 1.6f));
 
         var tutorial = new SceneObject(scene, "TutorialManager").AddComponent<TutorialManager>();
@@ -57,7 +58,7 @@ public static class MainScene
         return manager;
     }
 
-    private static UIManager BuildInterface(Scene scene, out Rating rating)
+    private static UIManager BuildInterface(Scene scene, string storeLink, out Rating rating)
     {
         var views = Ui.Canvas(scene, "Views", 0).gameObject;
         var dialogs = Ui.Canvas(scene, "Dialogs", 10).gameObject;
@@ -81,9 +82,10 @@ public static class MainScene
         var lose = LevelLoseDialog.Create(dialogs);
         var complete = LevelCompleteDialog.Create(dialogs);
         var tutorial = TutorialDialog.Create(dialogs);
-        rating = Rating.Create(dialogs, STORE_LINK);
+        rating = Rating.Create(dialogs, storeLink);
         var notice = NotificationDialog.Create(dialogs);
-        foreach (var d in new Component[] { settings, theme, lose, complete, tutorial, rating, notice })
+        var pause = PauseDialog.Create(dialogs);
+        foreach (var d in new Component[] { settings, theme, lose, complete, tutorial, rating, notice, pause })
             dialogManager.listDialogs.Add(d.GetComponent<ViewBase>()!);
         return ui;
     }

@@ -22,7 +22,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
 
     public void ShowTutorialDrag(Action? callback)
     {
-        ShowPage(dragImg, "DRAG TO CONNECT",
+        _ = ShowPage(dragImg, "DRAG TO CONNECT",
             "Create the connection between buildings by dragging your finger from one to another.", callback);
         PlayHint("Drag");
     }
@@ -32,7 +32,8 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     {
         if (_hasCut) return;
         _hasCut = true;
-        ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by swiping across them.", callback);
+        var dialog = ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by swiping across them.", callback);
+        if (dialog != null) dialog.callback = HeldDuring(callback);
         PlayHint("Cut");
     }
 
@@ -47,16 +48,16 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         if (notice != null)
         {
             notice.Setup("TO WIN", "Conquer all buildings to win a levels");
-            notice.callback = callback;
+            notice.callback = HeldDuring(callback);
         }
         HideHint();
     }
 
     public void ShowTutorialDefense(Action? callback) =>
-        ShowPage(defenseImg, "DEFENSE BUILDING", "Bigger building will heal ally building twoce as much.", callback);
+        _ = ShowPage(defenseImg, "DEFENSE BUILDING", "Bigger building will heal ally building twoce as much.", callback);
 
     public void ShowTutorialAttack(Action? callback) =>
-        ShowPage(attackImg, "ATTACK BUILDING", "Attack building will damage enemy building twice as much.", callback);
+        _ = ShowPage(attackImg, "ATTACK BUILDING", "Attack building will damage enemy building twice as much.", callback);
 
     /// <summary>Hides the hint animation (the match it pointed at is over).</summary>
     public void HideHint()
@@ -64,14 +65,30 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         if (tutorialAnim.Exists()) tutorialAnim!.gameObject.SetActive(false);
     }
 
-    private static void ShowPage(Sprite? img, string title, string body, Action? callback)
+    /// <summary>
+    /// A page shown over a running match holds the match until it is answered, so the opponents do not play
+    /// on and the playing time (which awards the stars) does not run while the player reads.
+    /// </summary>
+    private static Action? HeldDuring(Action? callback)
+    {
+        var manager = ZelvaneManager.Instance;
+        if (!manager.HoldForPage()) return callback;
+        return () =>
+        {
+            manager.ReleasePage();
+            callback?.Invoke();
+        };
+    }
+
+    private static TutorialDialog? ShowPage(Sprite? img, string title, string body, Action? callback)
     {
         var ui = UIManager.Instance;
         ui.ShowDialog(true, DialogType.Tutorial);
         var dialog = ui.GetDialog(DialogType.Tutorial)?.GetComponent<TutorialDialog>();
-        if (dialog == null) return;
+        if (dialog == null) return null;
         dialog.Setup(img, title, body);
         dialog.callback = callback;
+        return dialog;
     }
 
     private void PlayHint(string state)

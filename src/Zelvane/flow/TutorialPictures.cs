@@ -13,6 +13,7 @@ public static class TutorialPictures
     private static readonly Color Grey = Color.FromHex("#B9BEC7");
     private static readonly Color Ground = Color.FromHex("#DDF2D3");
     private static readonly Color Ink = Color.FromHex("#33395B");
+    private static readonly Color Gold = Color.FromHex("#FFC83D");
 
     private static readonly Lazy<Sprite> DragSprite = Make("Drag", p =>
     {
@@ -36,11 +37,15 @@ public static class TutorialPictures
         return shield ? Blue : Ground;
     });
 
+    // An attack building (blue, with a spike on top) sends a bold arrow into an enemy tower, which bursts.
     private static readonly Lazy<Sprite> AttackSprite = Make("Attack", p =>
     {
-        if (Near(p, new(0.3f, 0.82f), new(0.68f, 0.2f), 0.04f)) return Grey;
-        if (Near(p, new(0.32f, 0.56f), new(0.54f, 0.7f), 0.03f)) return Ink;
-        return Tower(p, new(0.5f, 0.5f), Red) is { } c && Vector2.Distance(p, new(0.5f, 0.5f)) > 0.16f ? c : Ground;
+        if (Spike(p, new(0.24f, 0.33f), 0.13f)) return Ink;
+        if (Tower(p, new(0.24f, 0.6f), Blue) is { } mine) return mine;
+        if (Tower(p, new(0.78f, 0.6f), Red) is { } hit) return hit;
+        if (Burst(p, new(0.78f, 0.6f), 0.2f, 0.33f)) return Gold;
+        if (Near(p, new(0.4f, 0.6f), new(0.55f, 0.6f), 0.045f) || ArrowHead(p, new(0.55f, 0.6f), new(0.63f, 0.6f), 0.1f)) return Blue;
+        return Ground;
     });
 
     public static Sprite drag => DragSprite.Value;
@@ -99,6 +104,36 @@ public static class TutorialPictures
         if (t < 0 || t > 1) return false;
         if ((pa - ba * t).Length() > 0.025f) return false;
         return (int)(t * 9) % 2 == 0 || t > 0.85f;
+    }
+
+    /// <summary>A triangle pointing up whose base is centred at <paramref name="baseCentre"/>.</summary>
+    private static bool Spike(Vector2 p, Vector2 baseCentre, float size)
+    {
+        var d = Aspect(p - baseCentre);
+        if (d.Y > 0 || d.Y < -size) return false;
+        return MathF.Abs(d.X) <= (size + d.Y) * 0.6f;
+    }
+
+    /// <summary>A triangle from <paramref name="from"/> (its base) to its point at <paramref name="tip"/>.</summary>
+    private static bool ArrowHead(Vector2 p, Vector2 from, Vector2 tip, float halfBase)
+    {
+        var pa = Aspect(p - from);
+        var ba = Aspect(tip - from);
+        var len = ba.Length();
+        var along = Vector2.Dot(pa, ba) / len;
+        if (along < 0 || along > len) return false;
+        var side = MathF.Abs(pa.X * ba.Y - pa.Y * ba.X) / len;
+        return side <= halfBase * (1 - along / len);
+    }
+
+    /// <summary>A star of spikes round a point: between the inner and outer radius, eight points.</summary>
+    private static bool Burst(Vector2 p, Vector2 at, float inner, float outer)
+    {
+        var d = Aspect(p - at);
+        var r = d.Length();
+        if (r > outer) return false;
+        var wave = 0.5f + 0.5f * MathF.Cos(MathF.Atan2(d.Y, d.X) * 8f);
+        return r <= inner + (outer - inner) * wave;
     }
 
     private static bool Shield(Vector2 p, Vector2 at, float size)

@@ -79,14 +79,11 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(Key.W)) EndGame(true);
-        if (Input.GetKeyDown(Key.L)) EndGame(false);
-        if (Input.GetKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
-        if (Input.GetKeyDown(Key.P))
-        {
-            if (CurrentState == GameState.PAUSE) PauseGame(false);
-            else if (CurrentState == GameState.GAME_PLAY) PauseGame(true);
-        }
+        // Win, lose and the rating pop-up are developer shortcuts (the desktop's --dev-keys); off by default.
+        if (Input.GetDeveloperKeyDown(Key.W)) EndGame(true);
+        if (Input.GetDeveloperKeyDown(Key.L)) EndGame(false);
+        if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
+        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)) TogglePause();
         if (CurrentState == GameState.GAME_PLAY) _startPlayingTime += Time.deltaTime;
     }
 
@@ -116,6 +113,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         }
         // One board at a time: a board left from an ended match goes now.
         if (map.Exists()) ClearGame();
+        _heldByPage = false;
 
         CurrentLevelIdx = level;
         IsDoubleSpeed = isDouble;
@@ -177,6 +175,64 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         if (map.Exists()) map!.PauseAllUpdate(isPause);
     }
 
+    /// <summary>
+    /// The player's pause (P or Esc): during play it pauses and shows the "Paused" overlay, while paused it resumes.
+    /// In any other state, and while a tutorial page holds the match, it does nothing.
+    /// </summary>
+    public void TogglePause()
+    {
+        if (_heldByPage) return;
+        if (CurrentState == GameState.GAME_PLAY)
+        {
+            PauseGame(true);
+            UIManager.Instance.ShowDialog(true, DialogType.Pause);
+        }
+        else if (CurrentState == GameState.PAUSE)
+        {
+            ResumeGame();
+        }
+    }
+
+    /// <summary>Ends the player's pause: the overlay goes and play continues.</summary>
+    public void ResumeGame()
+    {
+        if (CurrentState != GameState.PAUSE || _heldByPage) return;
+        UIManager.Instance.ShowDialog(false, DialogType.Pause);
+        PauseGame(false);
+    }
+
+    /// <summary>From the pause overlay: leaves the paused match for the home view.</summary>
+    public void QuitFromPause()
+    {
+        if (CurrentState != GameState.PAUSE || _heldByPage) return;
+        UIManager.Instance.ShowDialog(false, DialogType.Pause);
+        PauseGame(false);
+        QuitGame();
+    }
+
+    // A tutorial page opened during play holds the match (runners, growth, the clock) until it is answered.
+    private bool _heldByPage;
+
+    /// <summary>
+    /// A page opened over a running match holds it: the match pauses (so the playing time, which awards the stars,
+    /// does not run behind the page) and resumes when the page is answered. Returns whether it took the hold.
+    /// </summary>
+    public bool HoldForPage()
+    {
+        if (CurrentState != GameState.GAME_PLAY || _heldByPage) return false;
+        PauseGame(true);
+        _heldByPage = true;
+        return true;
+    }
+
+    /// <summary>The page that held the match was answered: play continues.</summary>
+    public void ReleasePage()
+    {
+        if (!_heldByPage) return;
+        _heldByPage = false;
+        if (CurrentState == GameState.PAUSE) PauseGame(false);
+    }
+
     /// <summary>Ends the running match once; outside play (already ended, paused, not started) it does nothing.</summary>
     public void EndGame(bool isWin)
     {
@@ -211,6 +267,17 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         var analytics = AnalyticsManager.Instance;
         analytics.TrackEvent("QuitGame" + CurrentLevelIdx);
         analytics.TrackEvent("Show_Interstitial_QuitGame");
+        UIManager.Instance.ShowView(ViewType.Home);
+        CameraRig.FlyHome(cameraAnim);
+    }
+
+    /// <summary>From an end dialog: the ended match's board goes and the home view is shown.</summary>
+    public void BackHome()
+    {
+        if (CurrentState != GameState.END_GAME) return;
+        SetState(GameState.START_GAME);
+        ClearGame();
+        TutorialManager.Instance.HideHint();
         UIManager.Instance.ShowView(ViewType.Home);
         CameraRig.FlyHome(cameraAnim);
     }

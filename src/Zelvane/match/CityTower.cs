@@ -182,8 +182,8 @@ public sealed partial class CityTower : Component
 
     protected internal override void Update()
     {
-        if (Input.GetKeyDown(Key.A)) increaseBlock();
-        if (Input.GetKeyDown(Key.S)) decreaseBlock();
+        if (Input.GetDeveloperKeyDown(Key.A)) increaseBlock();
+        if (Input.GetDeveloperKeyDown(Key.S)) decreaseBlock();
         updateBlocksBasedPopulation();
     }
 

@@ -11,6 +11,7 @@ public static class Input
     public static Touch GetTouch(int index) => State.GetTouch(index);
     public static Vector2 mousePosition => State.mousePosition;
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+    public static bool GetDeveloperKeyDown(Key key) => State.GetDeveloperKeyDown(key);
     public static bool GetMouseButtonDown(int button) => button == 0 && State.pointerPressedThisFrame;
     public static bool GetMouseButtonUp(int button) => button == 0 && State.pointerReleasedThisFrame;
     public static bool GetMouseButton(int button) => button == 0 && State.pointerHeld;

@@ -50,6 +50,15 @@ public sealed class InputState
 
     public bool GetKeyDown(Key k) => _keysDown.Contains(k);
 
+    /// <summary>
+    /// The developer's shortcuts (win, lose, rating, block stack) answer only when this is set: the desktop sets it
+    /// with its <c>--dev-keys</c> option. Off, a stray press cannot throw or win a match.
+    /// </summary>
+    public bool developerKeys { get; set; }
+
+    /// <summary>A developer shortcut pressed in this frame; always false unless <see cref="developerKeys"/> is set.</summary>
+    public bool GetDeveloperKeyDown(Key k) => developerKeys && _keysDown.Contains(k);
+
     // ----- written by the host (or a test) -----
 
     /// <summary>Pointer position in pixels, origin bottom left, and whether the primary button is held.</summary>

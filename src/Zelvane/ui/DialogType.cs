@@ -11,4 +11,5 @@ public enum DialogType
     LevelLose = 5,
     Tutorial = 6,
     Theme = 8,
+    Pause = 9,
 }

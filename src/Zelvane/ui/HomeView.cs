@@ -35,6 +35,7 @@ public sealed class HomeView : Component
         skinButtonAnim?.Play("Idle2");
         levelButtonAnim?.Play("Idle");
         show3DButtons(true);
+        show2DLayer(true);
         if (canvas != null) canvas.interactable = true;
         var player = ZelvaneManager.Instance.playerData;
         if (coinText != null) coinText.text = Configuration.instance.formatScore(player.currentCoin);
@@ -50,6 +51,16 @@ public sealed class HomeView : Component
         if (menu.Exists()) menu!.SetActive(flag);
     }
 
+    /// <summary>
+    /// Shows or hides the 2D layer (coins, settings, theme). A play press hides it while the match is prepared: the
+    /// home view stays the visible view through the intro and the first tutorial page, where its buttons would
+    /// not answer.
+    /// </summary>
+    public void show2DLayer(bool flag)
+    {
+        if (canvas.Exists()) canvas!.gameObject.SetActive(flag);
+    }
+
     public void PressPlayButton()
     {
         if (!isUnlocked) return;
@@ -61,6 +72,7 @@ public sealed class HomeView : Component
             var manager = ZelvaneManager.Instance;
             manager.StartGame(manager.playerData.currentLevelIdx, false);
             show3DButtons(false);
+            show2DLayer(false);
         });
     }
 
@@ -80,6 +92,7 @@ public sealed class HomeView : Component
                 var manager = ZelvaneManager.Instance;
                 manager.StartGame(manager.playerData.currentLevelIdx, success);
                 show3DButtons(false);
+                show2DLayer(false);
             });
         }, AdsPlacement.NONE);
     }
@@ -120,6 +133,13 @@ public sealed class HomeView : Component
 
     // ----- layout -----
 
+    private static void Solid(UiText t, float edge)
+    {
+        t.outlineColor = UiStyle.navy;
+        t.outlineWidth = Math.Max(4f, t.fontSize * edge);
+        t.shadowColor = new Color(0.05f, 0.07f, 0.2f, 0.55f);
+    }
+
     /// <summary>Builds the screen, hidden, under an interface parent.</summary>
     public static HomeView Create(SceneObject parent)
     {
@@ -138,6 +158,9 @@ public sealed class HomeView : Component
         title.Place(UiAnchor.top, new Vector2(1000, 240), new Vector2(0, -200));
         var tagline = UiStyle.Label(menu, "Connect  ·  Capture  ·  Conquer", 54, Color.white, outlined: true, name: "Tagline");
         tagline.Place(UiAnchor.top, new Vector2(1000, 80), new Vector2(0, -440));
+        // White letters need a solid dark edge to read on every theme, the snow's white ground included.
+        Solid(title, 0.09f);
+        Solid(tagline, 0.12f);
 
         var ribbon = UiStyle.Plate(menu, UiStyle.navy.WithAlpha(0.8f), UiAnchor.bottom, new Vector2(520, 120), new Vector2(0, 720), 2.4f, "LevelRibbon");
         view.levelText = UiStyle.Label(ribbon.gameObject, "LEVEL 1", 74, UiStyle.gold, outlined: true, name: "LevelText");

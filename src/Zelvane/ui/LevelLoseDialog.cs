@@ -3,7 +3,7 @@ using Zelvane.Platform;
 
 namespace Zelvane;
 
-/// <summary>The dialog after a lost match: the same level can be played again.</summary>
+/// <summary>The dialog after a lost match: the same level can be played again, or the player goes home.</summary>
 public sealed class LevelLoseDialog : Component
 {
     protected override void OnEnable() => Sfx.Play(s => s.lose);
@@ -17,6 +17,14 @@ public sealed class LevelLoseDialog : Component
         manager.StartGame(manager.CurrentLevelIdx, false);
     }
 
+    /// <summary>Leaves the lost match for the home view.</summary>
+    public void PressHome()
+    {
+        Sfx.Play(s => s.tap);
+        UIManager.Instance.ShowDialog(false, DialogType.LevelLose);
+        ZelvaneManager.Instance.BackHome();
+    }
+
     public static LevelLoseDialog Create(SceneObject parent)
     {
         var root = UiStyle.ScreenRoot(parent, "LevelLoseDialog", dialog: DialogType.LevelLose, isDialog: true);
@@ -25,7 +33,8 @@ public sealed class LevelLoseDialog : Component
         var face = card.gameObject;
         var msg = UiStyle.Label(face, "Your towers have fallen.\nTry again!", 62, UiStyle.ink, name: "Message");
         msg.Place(UiAnchor.top, new Vector2(760, 240), new Vector2(0, -150));
-        UiStyle.Button(face, "REPLAY", dialog.PressReplay, UiAnchor.bottom, new Vector2(600, 200), new Vector2(0, 70), UiStyle.green, 90, UiIcons.play);
+        UiStyle.Button(face, "REPLAY", dialog.PressReplay, UiAnchor.bottom, new Vector2(480, 200), new Vector2(120, 70), UiStyle.green, 84, UiIcons.play, "Replay");
+        UiStyle.Button(face, "", dialog.PressHome, UiAnchor.bottom, new Vector2(200, 200), new Vector2(-260, 70), UiStyle.orange, 84, UiIcons.home, "Home");
         return dialog;
     }
 }

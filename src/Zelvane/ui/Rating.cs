@@ -3,21 +3,48 @@ using Zelvane.Platform;
 
 namespace Zelvane;
 
-/// <summary>Asks the player to rate the game; Rate opens the game's store page and leaves the dialog open.</summary>
+/// <summary>
+/// Asks the player to rate the game. With a store page configured, Rate opens it (through the host's link opener,
+/// http and https only), says so and leaves the dialog open; with none (the desktop build), Rate thanks the player
+/// and closes the dialog a moment later.
+/// </summary>
 public sealed class Rating : Component
 {
-    /// <summary>The game's page in the app store (configuration of the build; none opens nothing).</summary>
+    public const string ASK_TEXT = "Enjoying Zelvane?\nTell us with five stars!";
+    public const string OPENED_TEXT = "Thank you!\nThe store page opens in your browser.";
+    public const string FAILED_TEXT = "The store page could not be opened.\nThank you all the same!";
+    public const string THANKS_TEXT = "Thank you for playing!";
+
+    /// <summary>How long the thanks stay on screen before the dialog closes when there is no store page.</summary>
+    public const float THANKS_SECONDS = 1.2f;
+
+    /// <summary>The game's page in the app store (configuration of the build; empty when there is none).</summary>
     public string storeLink = "";
+
+    public UiText? message;
+
+    private bool _closing;
+
+    protected override void OnEnable()
+    {
+        _closing = false;
+        if (message != null) message.text = ASK_TEXT;
+    }
 
     public void PressRate()
     {
+        if (_closing) return;
         Sfx.Play(s => s.tap);
         if (string.IsNullOrEmpty(storeLink))
         {
-            Log.Info("Rating: no store page is configured");
+            Log.Info("Rating: no store page is configured; thanking the player");
+            if (message != null) message.text = THANKS_TEXT;
+            _closing = true;
+            AnimationHelper.playAfterDelay(this, THANKS_SECONDS, () => UIManager.Instance.ShowDialog(false, DialogType.Rating));
             return;
         }
-        ExternalLinks.Open(storeLink);
+        var opened = ExternalLinks.Open(storeLink);
+        if (message != null) message.text = opened ? OPENED_TEXT : FAILED_TEXT;
     }
 
     public void Close()
@@ -33,8 +60,9 @@ public sealed class Rating : Component
         dialog.storeLink = storeLink;
         var card = UiStyle.DialogCard(root, new Vector2(880, 860), "RATE US", UiStyle.pink, out _);
         var face = card.gameObject;
-        var msg = UiStyle.Label(face, "Enjoying Zelvane?\nTell us with five stars!", 58, UiStyle.ink, name: "Message");
+        var msg = UiStyle.Label(face, ASK_TEXT, 58, UiStyle.ink, name: "Message");
         msg.Place(UiAnchor.top, new Vector2(780, 200), new Vector2(0, -130));
+        dialog.message = msg;
         var row = Ui.Rect(face, "Stars").Place(UiAnchor.top, new Vector2(760, 140), new Vector2(0, -340));
         for (var i = 0; i < 5; i++) Ui.Image(row.gameObject, UiIcons.star, new Vector2(130, 130), UiStyle.gold, $"Star{i}").At((i - 2) * 145f, 0);
         UiStyle.Button(face, "RATE", dialog.PressRate, UiAnchor.bottom, new Vector2(520, 180), new Vector2(0, 190), UiStyle.green, 84);

@@ -56,6 +56,20 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Equal("", app.standardOutput.Trim());
     }
 
+    [Theory]
+    [InlineData("--dev-keys", 2)]
+    [InlineData("--dev-key", 64)]
+    public void The_developer_keys_option_is_known_and_a_misspelling_is_refused(string option, int exitCode)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = dataHome };
+        using var app = new DesktopProgram("dotnet", new[] { DesktopProgram.AssemblyPath, option }, env);
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop");
+
+        // A known option gets as far as the display check; an unknown one stops at the usage text.
+        Assert.Equal(exitCode, app.exitCode);
+        if (exitCode == 64) Assert.Contains("--dev-keys", app.standardError);
+    }
+
     [Fact]
     public void Under_a_virtual_display_the_demo_button_takes_a_click_focus_pauses_and_a_quit_signal_closes_cleanly()
     {

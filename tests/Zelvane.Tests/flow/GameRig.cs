@@ -59,6 +59,15 @@ internal sealed class GameRig : IDisposable
         host.Step();
     }
 
+    /// <summary>A developer shortcut pressed as with the desktop's --dev-keys option.</summary>
+    public void DevKey(Key k)
+    {
+        var was = host.input.developerKeys;
+        host.input.developerKeys = true;
+        Key(k);
+        host.input.developerKeys = was;
+    }
+
     public bool IsShown(DialogType t) => ui.GetDialog(t)?.gameObject.activeSelf ?? false;
 
     public bool IsShown(ViewType t) => ui.GetView(t)?.gameObject.activeSelf ?? false;

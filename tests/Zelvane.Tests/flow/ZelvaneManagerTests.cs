@@ -107,7 +107,7 @@ public class ZelvaneManagerTests
         using var g = new GameRig(GameRig.Progress(progress));
         g.Play(1);
 
-        g.Key(Key.W);
+        g.DevKey(Key.W);
 
         Assert.Equal(rating, g.IsShown(DialogType.Rating));
         Assert.True(g.IsShown(DialogType.LevelComplete));
@@ -118,7 +118,7 @@ public class ZelvaneManagerTests
     {
         using var g = new GameRig(GameRig.Progress(4));
         g.Play(2);
-        g.Key(Key.L);
+        g.DevKey(Key.L);
         Assert.True(g.IsShown(DialogType.LevelLose));
         Assert.Contains("EndLevel_2_lose", g.events);
 
@@ -130,6 +130,31 @@ public class ZelvaneManagerTests
         Assert.Equal(2, g.manager.CurrentLevelIdx);
         g.Run(ZelvaneManager.INTRO_SECONDS + 0.1);
         Assert.Equal(GAME_PLAY, g.state);
+    }
+
+    [Fact]
+    public void Home_on_the_lose_dialog_clears_the_board_and_shows_home()
+    {
+        using var g = new GameRig(GameRig.Progress(2));
+        g.Play(2);
+        g.manager.EndGame(false);
+        Assert.True(g.IsShown(DialogType.LevelLose));
+
+        g.Dialog<LevelLoseDialog>(DialogType.LevelLose).PressHome();
+        g.host.Step();
+
+        Assert.False(g.IsShown(DialogType.LevelLose));
+        Assert.Equal(START_GAME, g.state);
+        Assert.Equal(0, g.Boards);
+        Assert.True(g.IsShown(ViewType.Home));
+        Assert.False(g.IsShown(ViewType.GamePlay));
+
+        // The home view answers again: play starts the player's level.
+        g.manager.BackHome();
+        g.View<HomeView>(ViewType.Home).PressPlayButton();
+        g.Run(0.6);
+        Assert.Equal(1, g.Boards);
+        Assert.Equal(2, g.manager.CurrentLevelIdx);
     }
 
     [Fact]
@@ -191,7 +216,7 @@ public class ZelvaneManagerTests
         g.Run(2);
 
         Assert.InRange(g.manager.GetPlayingTime() - before, 5f - 0.1f, 5f + 0.1f);
-        g.Key(Key.W);
+        g.DevKey(Key.W);
         var atEnd = g.manager.GetPlayingTime();
         g.Run(2);
         Assert.Equal(atEnd, g.manager.GetPlayingTime());
@@ -202,7 +227,7 @@ public class ZelvaneManagerTests
     {
         using var g = new GameRig(GameRig.Progress(0));
         g.Play(0);
-        g.Key(Key.W);
+        g.DevKey(Key.W);
         // The level complete dialog has unlocked the free next level, which moved the record on.
         g.player.UnlockLevel(Configuration.instance.GetLevelData(1));
         Assert.Equal(1, g.player.currentLevelIdx);

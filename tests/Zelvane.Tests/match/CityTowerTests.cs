@@ -152,6 +152,7 @@ public class CityTowerTests
     {
         using var b = new MatchBoard(new[] { new TowerSpec(0, 0, ColorCode.BLUE, 12, 2) }, levelIdx: 0);
         var t = b[0];
+        b.host.input.developerKeys = true;
         b.host.StepFixed();
         Assert.Equal(2, t.blocks.Count);
 

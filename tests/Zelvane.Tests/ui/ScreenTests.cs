@@ -24,7 +24,7 @@ public class ScreenTests
         using var g = new GameRig();
         g.Play(0);
         g.Run(5);
-        g.Key(Key.W);
+        g.DevKey(Key.W);
         var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
         var reward = dialog.baseCoinReward;
         Assert.InRange(reward, 55, 85);
@@ -61,7 +61,7 @@ public class ScreenTests
         var won = priced.levelIdx - 1;
         using var g = new GameRig(GameRig.Progress(won));
         g.Play(won);
-        g.Key(Key.W);
+        g.DevKey(Key.W);
         g.Run(3.5);
         var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
         dialog.PressNoThanks();
@@ -265,16 +265,56 @@ public class ScreenTests
     public void Rate_keeps_the_dialog_open_and_close_hides_it()
     {
         using var g = new GameRig();
-        g.Key(Key.R);
+        g.DevKey(Key.R);
         Assert.True(g.IsShown(DialogType.Rating));
         var rating = g.Dialog<Rating>(DialogType.Rating);
         rating.storeLink = "https://example.com/zelvane";
 
         rating.PressRate();
+        g.Run(3);
         Assert.True(g.IsShown(DialogType.Rating));
         Assert.Contains(((RecordingLinkOpener)g.host.engine.services.linkOpener).opened, u => u.Host == "example.com");
+        Assert.Equal(Rating.OPENED_TEXT, rating.message!.text);
 
         rating.Close();
+        Assert.False(g.IsShown(DialogType.Rating));
+    }
+
+    [Theory]
+    [InlineData("", Rating.THANKS_TEXT, false)]
+    [InlineData("javascript:alert(1)", Rating.FAILED_TEXT, true)]
+    [InlineData("file:///etc/passwd", Rating.FAILED_TEXT, true)]
+    public void Rate_without_a_usable_store_page_says_so_and_opens_nothing(string link, string text, bool staysOpen)
+    {
+        using var g = new GameRig();
+        g.ui.ShowDialog(true, DialogType.Rating);
+        var rating = g.Dialog<Rating>(DialogType.Rating);
+        rating.storeLink = link;
+
+        rating.PressRate();
+        Assert.Equal(text, rating.message!.text);
+        Assert.True(g.IsShown(DialogType.Rating));
+        g.Run(Rating.THANKS_SECONDS + 0.1);
+
+        Assert.Equal(staysOpen, g.IsShown(DialogType.Rating));
+        Assert.Empty(((RecordingLinkOpener)g.host.engine.services.linkOpener).opened);
+
+        // Shown again later, it asks afresh.
+        g.ui.ShowDialog(false, DialogType.Rating);
+        g.ui.ShowDialog(true, DialogType.Rating);
+        Assert.Equal(Rating.ASK_TEXT, rating.message!.text);
+    }
+
+    [Fact]
+    public void The_desktop_build_has_no_store_page_so_rate_thanks_and_closes()
+    {
+        using var g = new GameRig();
+        g.ui.ShowDialog(true, DialogType.Rating);
+        var rating = g.Dialog<Rating>(DialogType.Rating);
+        Assert.Equal("", rating.storeLink);
+
+        rating.PressRate();
+        g.Run(Rating.THANKS_SECONDS + 0.1);
         Assert.False(g.IsShown(DialogType.Rating));
     }
 }
