@@ -177,6 +177,36 @@ public class BoardTests
     }
 
     [Fact]
+    public void The_rest_of_a_touch_whose_tower_was_captured_does_nothing_until_it_lifts()
+    {
+        using var b = TwoLanes(ColorCode.BLUE);
+        var from = b[0];
+        var ownLine = b[1].listLines[0];
+        var input = b.host.input;
+        void MoveTo(Vector3 world, bool down = true)
+        {
+            input.SetPointer(b.ScreenOf(world), down);
+            b.host.StepFixed();
+        }
+
+        MoveTo(Top(from));
+        Assert.Same(from, Map.currentSelected);
+        from.UpdateColor(ColorCode.RED, CharacterType.CAT); // taken while the finger is down
+        // The finger goes on across the player's other line, and over open ground.
+        for (var x = -0.8f; x <= 3.2f; x += 0.4f) MoveTo(new Vector3(x, 0f, 0f));
+        Assert.Same(ownLine, b[1].listLines.Single());
+        Assert.False(b.map.mouseTrail!.activeSelf);
+        Assert.False(b.map.mouse!.activeSelf);
+        Assert.Null(Map.currentSelected);
+        MoveTo(new Vector3(3.2f, 0f, 0f), down: false);
+        Assert.Same(ownLine, b[1].listLines.Single());
+
+        // The next touch is an ordinary swipe again.
+        b.Drag(new Vector3(3.2f, 0, 0), new Vector3(0f, 0, 0));
+        Assert.Empty(b[1].listLines);
+    }
+
+    [Fact]
     public void Pressing_a_tower_of_another_colour_selects_nothing()
     {
         using var b = new MatchBoard(new[]
