@@ -351,6 +351,7 @@ public sealed class Map : Component
                 else
                 {
                     selected.LinkColorAvailable(false);
+                    if (target != currentPairSelected) target.ShakeRefused();
                 }
                 selected.CreateTempLink(new Vector3(hit.point.X, 0f, hit.point.Z));
                 currentPairSelected?.ReleaseTower();

@@ -122,6 +122,44 @@ public class BoardTests
         Assert.Empty(from.listLines);
     }
 
+    [Theory]
+    // the tower the finger reaches -> its stack shakes
+    [InlineData(2, true)]  // behind another tower: refused
+    [InlineData(1, false)] // in plain sight
+    public void Reaching_a_tower_the_drag_may_not_connect_to_shakes_its_stack_once(int target, bool shakes)
+    {
+        using var b = new MatchBoard(new[]
+        {
+            new TowerSpec(0, -4, ColorCode.BLUE, 10),
+            new TowerSpec(0, 0, ColorCode.NEUTRAL, 10),
+            new TowerSpec(0, 3, ColorCode.NEUTRAL, 10),
+        });
+        var to = b[target];
+        var stack = to.pivot!.transform;
+        var rest = stack.localPosition;
+        var input = b.host.input;
+        input.SetPointer(b.ScreenOf(Top(b[0])), true);
+        b.host.StepFixed();
+        input.SetPointer(b.ScreenOf(new Vector3(1.5f, 0, 3)), true);
+        b.host.StepFixed();
+        var swing = 0f;
+        for (var i = 0; i < 8; i++)
+        {
+            input.SetPointer(b.ScreenOf(Top(to)), true);
+            b.host.Step(0.02);
+            swing = MathF.Max(swing, MathF.Abs(stack.localPosition.X - rest.X));
+        }
+        Assert.Equal(shakes, swing > 0.05f);
+        Assert.Equal(shakes ? Configuration.instance.redColor : Configuration.instance.blueColor, b[0].tempLine!.startColor);
+
+        // The shake dies out where the stack stood.
+        b.host.RunFor(0.5, 0.02);
+        Assert.Equal(rest, stack.localPosition);
+        input.SetPointer(b.ScreenOf(Top(to)), false);
+        b.host.StepFixed();
+        Assert.Equal(rest, stack.localPosition);
+    }
+
     [Fact]
     public void Leaving_a_tower_for_a_spot_that_is_not_bare_ground_keeps_it_as_the_target()
     {
