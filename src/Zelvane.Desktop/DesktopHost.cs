@@ -44,6 +44,7 @@ internal sealed class DesktopHost : IDisposable
         // Multisampling is nearly free on a graphics card but costs a software rasteriser a fifth of its frame.
         var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        this.antialias = antialias;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
@@ -131,6 +132,7 @@ internal sealed class DesktopHost : IDisposable
         var h = Raylib.GetScreenHeight();
         engine.screenWidth = w;
         engine.screenHeight = h;
+        var ti = Stopwatch.GetTimestamp();
         DesktopInput.Read(engine.input, h);
         var t0 = Stopwatch.GetTimestamp();
         engine.RunFrame(Raylib.GetFrameTime());
@@ -140,12 +142,15 @@ internal sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowMinimized()) DrawGuarded(w, h);
         var t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        lastFrameParts = (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
+        lastFrameParts = (Stopwatch.GetElapsedTime(ti, t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
     }
 
-    /// <summary>Milliseconds of the last frame spent in the engine, in building the drawing, and in finishing and showing it.</summary>
-    public (double engine, double draw, double present) lastFrameParts { get; private set; }
+    /// <summary>Milliseconds of the last frame spent reading input, in the engine, in building the drawing, and in finishing and showing it.</summary>
+    public (double input, double engine, double draw, double present) lastFrameParts { get; private set; }
+
+    /// <summary>Whether the window asked for multisampling.</summary>
+    public bool antialias { get; private set; }
 
     // A fault in drawing must not take the game down: it is logged (the first few times) and the frame goes on.
     private void DrawGuarded(int w, int h)

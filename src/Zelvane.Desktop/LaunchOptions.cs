@@ -14,6 +14,9 @@ internal sealed class LaunchOptions
     /// <summary>Objects the benchmark draws.</summary>
     public int benchObjects { get; private set; } = 2400;
 
+    /// <summary>Runners of the busy game board the benchmark fills and times (0 = the object board instead).</summary>
+    public int benchBoard { get; private set; }
+
     /// <summary>The benchmark draws a mix of boxes, cylinders, spheres and capsules instead of boxes only.</summary>
     public bool benchMixed { get; private set; }
 
@@ -51,6 +54,10 @@ internal sealed class LaunchOptions
                     if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var sd)) { o.seed = sd; i++; }
                     else o.error = "--seed needs a whole number";
                     break;
+                case "--board":
+                    if (i + 1 < args.Count && TryCount(args[i + 1], out var br)) { o.benchBoard = br; i++; }
+                    else o.error = "--board needs a positive number";
+                    break;
                 case "--mixed":
                     o.benchMixed = true;
                     break;
@@ -70,9 +77,10 @@ internal sealed class LaunchOptions
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
 
     public const string Usage =
-        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed]] [--frames N] [--seed N]\n" +
+        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed] | --bench --board N] [--frames N] [--seed N]\n" +
         "  --demo     the demo scene instead of the game\n" +
         "  --bench    time FRAMES frames (600) of a board of N objects (2400 boxes, or a mix with --mixed; the demo with --demo)\n" +
+        "  --board    with --bench: the game on a busy board held at N runners, 5 s timed, one JSON line\n" +
         "  --frames   quit after N frames\n" +
         "  --seed     seed of the game's random draws, to replay a game";
 }

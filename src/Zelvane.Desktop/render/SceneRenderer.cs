@@ -32,6 +32,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public int drawCalls => _meshes.drawCalls;
     public int instancesDrawn => _meshes.instancesDrawn;
+    public long trianglesDrawn => _meshes.trianglesDrawn;
+    public long shadowTrianglesDrawn => _meshes.shadowTrianglesDrawn;
 
     /// <summary>Sun from high up, over the viewer's left shoulder; warm sun, cool sky.</summary>
     private static SceneLight LightFor(Zelvane.Platform.Color background) => new(
