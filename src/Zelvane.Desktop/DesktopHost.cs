@@ -141,6 +141,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized()) DrawGuarded(w, h);
         var t2 = Stopwatch.GetTimestamp();
+        if (screenshotPath != null) SaveScreen();
         Raylib.EndDrawing();
         lastFrameParts = (Stopwatch.GetElapsedTime(ti, t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
             Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
@@ -148,6 +149,18 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>Milliseconds of the last frame spent reading input, in the engine, in building the drawing, and in finishing and showing it.</summary>
     public (double input, double engine, double draw, double present) lastFrameParts { get; private set; }
+
+    /// <summary>Where the next frame is saved as a picture (once), before it is shown.</summary>
+    public string? screenshotPath { get; set; }
+
+    private void SaveScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(image, screenshotPath!)) Log.Error($"could not save the screen to {screenshotPath}");
+        Raylib.UnloadImage(image);
+        screenshotPath = null;
+    }
 
     /// <summary>Whether the window asked for multisampling.</summary>
     public bool antialias { get; private set; }

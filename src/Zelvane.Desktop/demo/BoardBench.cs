@@ -136,6 +136,11 @@ internal static class BoardBench
             ["msaa"] = host.antialias,
             ["size"] = $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
         };
+        if (options.screenshot != null)
+        {
+            host.screenshotPath = options.screenshot;
+            host.Frame();
+        }
         Console.WriteLine(JsonSerializer.Serialize(json));
         return 0;
     }
@@ -169,13 +174,18 @@ internal static class BoardBench
     /// <summary>Four colours, three towers each round the board; the player's blue towers are the bottom row.</summary>
     private static LevelBoard BusyBoard()
     {
-        var b = new LevelBoard { fileName = "bench", title = "Busy" };
+        var b = new LevelBoard
+        {
+            fileName = "bench", title = "Busy",
+            camera = new LevelCameraHint { position = new(0, 12, -8), target = new(0, 0, 0), fieldOfView = 52 },
+        };
         void Add(float x, float z, ColorCode code, bool defense = false, bool attack = false) =>
             b.listTowers.Add(new LevelTower
             {
                 x = x, z = z, data = new TowerData
                 {
-                    code = code, maxBlock = 40, speed = 3f, startPopulation = LevelBoard.MAX_POPULATION, timeSpawnInterval = 0.12f,
+                    // Full towers of a usual height that never run dry, sending quickly.
+                    code = code, maxBlock = 8, speed = 3f, startPopulation = LevelBoard.MAX_POPULATION, timeSpawnInterval = 0.12f,
                     characterSpeed = 1.2f, IsDefense = defense, IsAttack = attack, characterType = CharacterType.CHICKEN,
                 },
             });
