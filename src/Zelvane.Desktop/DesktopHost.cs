@@ -135,12 +135,15 @@ internal sealed class DesktopHost : IDisposable
         var ti = Stopwatch.GetTimestamp();
         DesktopInput.Read(engine.input, h);
         var t0 = Stopwatch.GetTimestamp();
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
         var t1 = Stopwatch.GetTimestamp();
+        var a1 = GC.GetAllocatedBytesForCurrentThread();
 
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized()) DrawGuarded(w, h);
         var t2 = Stopwatch.GetTimestamp();
+        lastFrameAllocated = (a1 - a0, GC.GetAllocatedBytesForCurrentThread() - a1);
         if (screenshotPath != null) SaveScreen();
         Raylib.EndDrawing();
         lastFrameParts = (Stopwatch.GetElapsedTime(ti, t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
@@ -149,6 +152,9 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>Milliseconds of the last frame spent reading input, in the engine, in building the drawing, and in finishing and showing it.</summary>
     public (double input, double engine, double draw, double present) lastFrameParts { get; private set; }
+
+    /// <summary>Bytes the last frame allocated in the engine and in building the drawing.</summary>
+    public (long engine, long draw) lastFrameAllocated { get; private set; }
 
     /// <summary>Where the next frame is saved as a picture (once), before it is shown.</summary>
     public string? screenshotPath { get; set; }

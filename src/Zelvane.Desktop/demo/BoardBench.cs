@@ -69,7 +69,7 @@ internal static class BoardBench
         var times = new List<double>(4096);
         var parts = new List<(double input, double engine, double draw, double swap)>(4096);
         long runnerSum = 0;
-        long quietBytes = 0;
+        long quietBytes = 0, engineBytes = 0, drawBytes = 0;
         var quietFrames = 0;
         var gc0 = GC.CollectionCount(0);
         var gc1 = GC.CollectionCount(1);
@@ -89,6 +89,8 @@ internal static class BoardBench
             var after = Runners(map);
             times.Add(total);
             parts.Add(host.lastFrameParts);
+            engineBytes += host.lastFrameAllocated.engine;
+            drawBytes += host.lastFrameAllocated.draw;
             runnerSum += after;
             // Frames that made no runner show what a steady board costs; a new runner is a few objects.
             if (after <= before)
@@ -129,6 +131,8 @@ internal static class BoardBench
             ["allocatedBytesPerFrame"] = Math.Round((double)allocated / n, 0),
             ["allocatedBytesPerQuietFrame"] = quietFrames > 0 ? Math.Round((double)quietBytes / quietFrames, 0) : 0,
             ["quietFrames"] = quietFrames,
+            ["engineBytesPerFrame"] = Math.Round((double)engineBytes / n, 0),
+            ["drawBytesPerFrame"] = Math.Round((double)drawBytes / n, 0),
             ["gc0"] = g0,
             ["gc1"] = g1,
             ["gc2"] = g2,
