@@ -54,7 +54,7 @@ public static class Program
         if (options.devKeys) Log.Info("developer keys on");
         try
         {
-            if (options.bench) return Bench.Run(host, options);
+            if (options.bench) return options.benchBoard > 0 ? BoardBench.Run(host, options) : Bench.Run(host, options);
             if (options.demo) DemoScene.Build(host.engine.scene);
             else
             {
