@@ -16,7 +16,15 @@ public static class MainScene
     public static ZelvaneManager Build(Scene scene, string? storeLink = null)
     {
         new SceneObject(scene, "AnimationHelper").AddComponent<AnimationHelper>();
-        new SceneObject(scene, "AnalyticsManager").AddComponent<AnalyticsManager>();
+        new SceneObject(scene, "MarnikGamesPackage").AddComponent<MarnikGamesPackage>();
+        // The analytics switches are set before the component wakes, since it starts its services then.
+        var analyticsObject = new SceneObject(scene, "AnalyticsManager");
+        analyticsObject.SetActive(false);
+        var analytics = analyticsObject.AddComponent<AnalyticsManager>();
+        analytics.isUsingFirebase = true;
+        analytics.isUsingFB = true;
+        analyticsObject.SetActive(true);
+        new SceneObject(scene, "FirebaseServicesHelper").AddComponent<FirebaseServicesHelper>();
         new SceneObject(scene, "AdsManager").AddComponent<AdsManager>().isUsingAdmob = true;
         scene.Instantiate(SoundLibrary.handlerTemplate);
 

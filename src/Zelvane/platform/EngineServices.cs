@@ -13,6 +13,9 @@ public sealed class EngineServices
     /// <summary>Opens an external http(s) link; headless hosts record it instead.</summary>
     public ILinkOpener linkOpener { get; init; } = new RecordingLinkOpener();
 
+    /// <summary>The calendar clock, for time stamps of records that leave the game's own time (analytics lines).</summary>
+    public TimeProvider wallClock { get; init; } = TimeProvider.System;
+
     public static EngineServices Headless(DataDirectory? dir = null)
     {
         var d = dir ?? DataDirectory.Default();

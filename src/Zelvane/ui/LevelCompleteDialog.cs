@@ -7,17 +7,40 @@ namespace Zelvane;
 
 /// <summary>
 /// The dialog after a won match. Becoming visible it prices the level's coin reward, awards one to three stars
-/// from the playing time, unlocks the next level when it is free and plays the stars in. Then it pays the
-/// reward (multiplied after a rewarded video when one is ready and the player takes the offer) and offers the way
-/// on: continue, unlock the next level with coins, or replay.
+/// from the playing time, unlocks the next level when it is free and plays the stars in. Then, when a rewarded
+/// video is ready, it offers one: an arrow sweeps over seven multiplier slots (x2 x3 x4 x5 x4 x3 x2) and the
+/// reward button shows the multiplied amount under it. A video watched to the end pays the base reward times a
+/// multiplier drawn at random (x5 3 %, x4 10 %, x3 20 %, x2 67 %; the arrow jumps to a slot of it); declining, or
+/// a video that does not finish, pays the base reward once. With no video ready nothing is paid. Then it offers
+/// the way on: continue, unlock the next level with coins, or replay.
+/// <para>The arrow and the slots lie on a row whose own x runs in board-like units: <see cref="arrowX"/> from
+/// <see cref="ARROW_MIN_X"/> to <see cref="ARROW_MAX_X"/>, slot i between −2.3 + 0.45 i and −2.3 + 0.45 (i + 1).</para>
 /// </summary>
 public sealed class LevelCompleteDialog : Component
 {
+    public const float ARROW_SPEED = 5f;
+    public const float ARROW_MAX_X = 0.9f;
+    public const float ARROW_MIN_X = -2.3f;
+    public const float BAND_START = -2.3f;
+    public const float BAND_WIDTH = 0.45f;
+
+    /// <summary>Design units of the row per unit of <see cref="arrowX"/>, and the x at the row's middle.</summary>
+    public const float ROW_UNITS = 180f;
+    public const float ROW_CENTRE_X = -0.725f;
+
+    public const float DECLINE_DELAY = 3f;
+
+    /// <summary>Multiplier of each slot, from the −x end.</summary>
+    public static readonly IReadOnlyList<int> SLOT_MULTIPLIERS = new[] { 2, 3, 4, 5, 4, 3, 2 };
+
     public UiText? levelText;
     public UiText? coinText;
     public UiText? coinRewardText;
     public UiText? coinUnlockText;
     public UiText? unlockLevelText;
+
+    /// <summary>Played when the dialog is shown.</summary>
+    public UiConfetti? confetti;
 
     /// <summary>The coin burst shown when coins are paid; states "Collectx1" to "Collectx5".</summary>
     public Animator? coinEffectAnim;
@@ -28,16 +51,51 @@ public sealed class LevelCompleteDialog : Component
     public SceneObject? unlockAllButtons;
     public UiText? coinFlyText;
     public UiText? coinOnButtonText;
+
+    /// <summary>The sweeping arrow, on the slot row.</summary>
+    public SceneObject? arrow;
+
+    /// <summary>The row of slots with the arrow; shown from the moment an offer opens until the dialog closes.</summary>
+    public SceneObject? multiplierRow;
+
     public TimerCounter? noThanksTimer;
+
+    /// <summary>The seven multiplier slots, slot 0 at the −x end.</summary>
+    public List<UiImage> listMultiplier = new();
+
+    public Sprite? pressButton;
+    public Sprite? normalButton;
     public SceneObject? rewardPanel;
 
     /// <summary>The star pictures, in order; states "Show" and "Idle".</summary>
     public List<Animator> stars = new();
 
+    private int _isArrowMove;
     private int _baseCoinReward;
+    private int _position;
     private bool _paid;
 
     public int baseCoinReward => _baseCoinReward;
+
+    /// <summary>Arrow direction: 0 stopped, 1 towards +x, −1 towards −x.</summary>
+    public int arrowDirection => _isArrowMove;
+
+    /// <summary>The slot under the arrow, 0 to 6.</summary>
+    public int position => _position;
+
+    /// <summary>Where the arrow stands along the slot row.</summary>
+    public float arrowX
+    {
+        get => arrow.Exists() ? ToRowX(arrow!.GetComponent<UiRect>()!.anchoredPosition.X) : ROW_CENTRE_X;
+        set
+        {
+            if (!arrow.Exists()) return;
+            var r = arrow!.GetComponent<UiRect>()!;
+            r.anchoredPosition = new Vector2((value - ROW_CENTRE_X) * ROW_UNITS, r.anchoredPosition.Y);
+        }
+    }
+
+    private static float ToRowX(float designX) => designX / ROW_UNITS + ROW_CENTRE_X;
 
     /// <summary>Stars for a playing time of <paramref name="seconds"/> on level index <paramref name="levelIdx"/>.</summary>
     public static int StarsFor(int levelIdx, float seconds)
@@ -45,6 +103,31 @@ public sealed class LevelCompleteDialog : Component
         if (seconds < levelIdx + 20) return 3;
         if (seconds < 3 * levelIdx + 45) return 2;
         return 1;
+    }
+
+    /// <summary>The slot whose band holds <paramref name="x"/> (edges excluded), or <paramref name="current"/> when none does.</summary>
+    public static int SlotAt(float x, int current)
+    {
+        for (var i = 0; i < SLOT_MULTIPLIERS.Count; i++)
+            if (x > BAND_START + BAND_WIDTH * i && x < BAND_START + BAND_WIDTH * (i + 1)) return i;
+        return current;
+    }
+
+    /// <summary>Multiplier and slot for the drawn numbers: r in 0..99, c in 0..1 (read only when r ≥ 3).</summary>
+    public static (int multiplier, int slot) ChooseReward(int r, int c)
+    {
+        if (r < 3) return (5, 3);
+        if (r < 13) return (4, c == 0 ? 2 : 4);
+        if (r < 33) return (3, c == 0 ? 1 : 5);
+        return (2, c == 0 ? 0 : 6);
+    }
+
+    /// <summary>Draws the video's multiplier and its slot from the game's generator.</summary>
+    public static (int multiplier, int slot) DrawReward()
+    {
+        var r = GameRandom.Range(0, 100);
+        var c = r >= 3 ? GameRandom.Range(0, 2) : 0;
+        return ChooseReward(r, c);
     }
 
     protected override void OnEnable()
@@ -56,6 +139,7 @@ public sealed class LevelCompleteDialog : Component
         var player = manager.playerData;
         var index = manager.CurrentLevelIdx;
         _paid = false;
+        _isArrowMove = 0;
 
         if (levelText != null) levelText.text = string.Format("LEVEL {0} COMPLETE", index + 1);
         var f = GameRandom.Range(0.7f, 1.3f);
@@ -68,6 +152,7 @@ public sealed class LevelCompleteDialog : Component
         if (next.coinUnlock == 0) player.UnlockLevel(next);
 
         Show(rewardPanel, false);
+        Show(multiplierRow, false);
         var starCount = StarsFor(index, manager.GetPlayingTime());
         player.SetLevelStars(index, starCount);
         LoadSaveData.SavePlayerData(player);
@@ -76,6 +161,7 @@ public sealed class LevelCompleteDialog : Component
             if (star.Exists()) star.Play("Idle");
         StartRoutine(showStars(starCount, afterStars));
         if (coinText != null) coinText.text = config.formatScore(player.currentCoin);
+        confetti?.Play();
         if (coinEffectAnim.Exists()) coinEffectAnim!.gameObject.SetActive(false);
     }
 
@@ -103,20 +189,50 @@ public sealed class LevelCompleteDialog : Component
         Show(rewardPanel, true);
         if (!AdsManager.Instance.IsRewardVideoLoaded())
         {
-            // No video to offer: the reward is paid once, as if the offer had been declined.
+            // No video to offer: straight on to the way on. Nothing is paid for the level on this path.
             checkShowNextLevel();
-            finalRewardEffect(_baseCoinReward, 1);
             return;
         }
         showAllRewardButton(true);
+        Show(multiplierRow, true);
         Show(nothanksButton, false);
-        noThanksTimer?.StartTimer(3f, () => Show(nothanksButton, true));
+        noThanksTimer?.StartTimer(DECLINE_DELAY, () => Show(nothanksButton, true));
+        // The button shows the amount of the slot under the arrow from the start, not the last showing's.
+        ShowSlot(_position);
+        _isArrowMove = 1;
+    }
+
+    protected internal override void Update()
+    {
+        if (_isArrowMove == 0) return;
+        var x = arrowX + Time.deltaTime * _isArrowMove * ARROW_SPEED;
+        arrowX = x;
+        if (x > ARROW_MAX_X) _isArrowMove = -1;
+        else if (x < ARROW_MIN_X) _isArrowMove = 1;
+        var slot = SlotAt(x, _position);
+        if (slot != _position) ShowSlot(slot);
+    }
+
+    /// <summary>Highlights slot <paramref name="slot"/> and writes its multiplied reward on the reward button.</summary>
+    private void ShowSlot(int slot)
+    {
+        _position = slot;
+        HighlightSlot();
+        if (coinOnButtonText != null)
+            coinOnButtonText.text = "+" + Configuration.instance.formatScore(SLOT_MULTIPLIERS[slot] * _baseCoinReward);
+    }
+
+    private void HighlightSlot()
+    {
+        for (var i = 0; i < listMultiplier.Count; i++)
+            if (listMultiplier[i].Exists()) listMultiplier[i].sprite = i == _position ? pressButton : normalButton;
     }
 
     public void PressNoThanks()
     {
         Sfx.Play(s => s.tap);
         checkShowNextLevel();
+        _isArrowMove = 0;
         noThanksTimer?.StopTimer();
         finalRewardEffect(_baseCoinReward, 1);
     }
@@ -126,6 +242,7 @@ public sealed class LevelCompleteDialog : Component
         Sfx.Play(s => s.tap);
         checkShowNextLevel();
         noThanksTimer?.StopTimer();
+        _isArrowMove = 0;
         AnalyticsManager.Instance.TrackEvent("Show_RV_RewardEndGame");
         AdsManager.Instance.ShowRewardVideo(success =>
         {
@@ -138,19 +255,14 @@ public sealed class LevelCompleteDialog : Component
         }, AdsPlacement.NONE);
     }
 
-    /// <summary>Draws the video's multiplier: x5 3 %, x4 10 %, x3 20 %, x2 67 %.</summary>
-    public static int DrawMultiplier()
-    {
-        var r = GameRandom.Range(0, 100);
-        if (r < 3) return 5;
-        if (r < 13) return 4;
-        if (r < 33) return 3;
-        return 2;
-    }
-
     private void randomChooseReward()
     {
-        var multiplier = DrawMultiplier();
+        _isArrowMove = 0;
+        var (multiplier, slot) = DrawReward();
+        _position = slot;
+        HighlightSlot();
+        if (slot < listMultiplier.Count && listMultiplier[slot].Exists())
+            arrowX = ToRowX(listMultiplier[slot].Rect().anchoredPosition.X);
         finalRewardEffect((int)Math.Min(int.MaxValue, (long)multiplier * _baseCoinReward), multiplier);
     }
 
@@ -177,7 +289,11 @@ public sealed class LevelCompleteDialog : Component
             {
                 if (coinText != null)
                     coinText.text = Configuration.instance.formatScore((int)Math.Round(start + ((double)end - start) * p, MidpointRounding.ToEven));
-            }, null));
+            }, () =>
+            {
+                // The burst, with its "+N", has done its work once the total has counted up.
+                if (coinEffectAnim.Exists()) coinEffectAnim!.gameObject.SetActive(false);
+            }));
     }
 
     // ----- way on -----
@@ -253,6 +369,24 @@ public sealed class LevelCompleteDialog : Component
         }
     }
 
+    /// <summary>"Collectx" + <paramref name="multiply"/>: the "+N" pops in and, one after another, as many coins as the multiplier.</summary>
+    private static AnimationClip CollectClip(int multiply)
+    {
+        const float pop = 0.35f, gap = 0.09f;
+        var tracks = new List<AnimationTrack>
+        {
+            new("", AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(pop * 0.65f, 1.18f), new Keyframe(pop, 1f))),
+        };
+        for (var k = 0; k < 5; k++)
+        {
+            var t0 = 0.1f + gap * k;
+            tracks.Add(new AnimationTrack($"Coin{k}", AnimatedProperty.Scale, k < multiply
+                ? new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(t0, 0f), new Keyframe(t0 + pop * 0.65f, 1.25f), new Keyframe(t0 + pop, 1f))
+                : AnimationCurve.Constant(0f)));
+        }
+        return new AnimationClip("Collectx" + multiply, 0.1f + gap * 4 + pop, false, tracks.ToArray());
+    }
+
     private static void Show(SceneObject? o, bool flag)
     {
         if (o.Exists()) o!.SetActive(flag);
@@ -265,7 +399,7 @@ public sealed class LevelCompleteDialog : Component
         var root = UiStyle.ScreenRoot(parent, "LevelCompleteDialog", dialog: DialogType.LevelComplete, isDialog: true);
         var dialog = root.AddComponent<LevelCompleteDialog>();
         dialog.noThanksTimer = root.AddComponent<TimerCounter>();
-        var card = UiStyle.DialogCard(root, new Vector2(920, 1180), "VICTORY!", UiStyle.green, out _);
+        var card = UiStyle.DialogCard(root, new Vector2(920, 1320), "VICTORY!", UiStyle.green, out _);
         var face = card.gameObject;
 
         dialog.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
@@ -285,17 +419,46 @@ public sealed class LevelCompleteDialog : Component
             dialog.stars.Add(UiAnims.AddAnimator(star, UiAnims.PopIn("Show"), UiAnims.Hold("Idle", 0f)));
         }
 
-        var reward = UiStyle.Plate(face, new Color(1f, 0.92f, 0.7f), UiAnchor.top, new Vector2(520, 130), new Vector2(0, -540), 2f, "Reward");
+        var reward = UiStyle.Plate(face, new Color(1f, 0.92f, 0.7f), UiAnchor.top, new Vector2(520, 130), new Vector2(0, -510), 2f, "Reward");
         var coin = Ui.Image(reward.gameObject, UiIcons.coin, new Vector2(110, 110), Color.white, "Coin");
         coin.Place(UiAnchor.left, new Vector2(110, 110), new Vector2(30, 0));
         dialog.coinRewardText = UiStyle.Label(reward.gameObject, "0", 80, UiStyle.orange, outlined: false, name: "RewardText");
         dialog.coinRewardText.Stretch(150, 6, 30, 6);
 
-        var burst = Ui.Rect(root, "CoinBurst").Place(UiAnchor.topRight, new Vector2(300, 110), new Vector2(-60, -170));
-        dialog.coinFlyText = UiStyle.Label(burst.gameObject, "+0", 84, UiStyle.gold, outlined: true, name: "CoinFly");
+        // The multiplier row: seven slots on their bands and the arrow under them.
+        dialog.normalButton = RewardSprites.normalButton;
+        dialog.pressButton = RewardSprites.pressButton;
+        var row = Ui.Rect(face, "MultiplierRow").Place(UiAnchor.top, new Vector2(640, 150), new Vector2(0, -665));
+        for (var i = 0; i < SLOT_MULTIPLIERS.Count; i++)
+        {
+            var centre = BAND_START + BAND_WIDTH * (i + 0.5f);
+            var slot = Ui.Image(row.gameObject, dialog.normalButton, new Vector2(76, 84), Color.white, $"Slot{i}");
+            slot.preserveAspect = false;
+            slot.Place(UiAnchor.top, new Vector2(76, 84), new Vector2((centre - ROW_CENTRE_X) * ROW_UNITS, 0));
+            UiStyle.Label(slot.gameObject, "x" + SLOT_MULTIPLIERS[i], 40, Color.white, outlined: true, name: "Multiplier").Stretch(4, 8, 4, 8);
+            dialog.listMultiplier.Add(slot);
+        }
+        var arrowImage = Ui.Image(row.gameObject, RewardSprites.arrow, new Vector2(56, 56), Color.white, "Arrow");
+        arrowImage.Place(UiAnchor.top, new Vector2(56, 56), new Vector2((BAND_START + BAND_WIDTH * 0.5f - ROW_CENTRE_X) * ROW_UNITS, -92));
+        dialog.arrow = arrowImage.gameObject;
+        dialog.multiplierRow = row.gameObject;
+
+        // The coin burst under the coin total: "+N" and one coin per multiplier, gone once the total has counted up.
+        var burst = Ui.Rect(root, "CoinBurst").Place(UiAnchor.topRight, new Vector2(560, 120), new Vector2(-40, -170));
+        dialog.coinFlyText = UiStyle.Label(burst.gameObject, "+0", 84, UiStyle.gold, UiAlign.Right, outlined: true, name: "CoinFly");
+        dialog.coinFlyText.Stretch(250, 0, 20, 0);
+        for (var k = 0; k < 5; k++)
+        {
+            var c = Ui.Image(burst.gameObject, UiIcons.coin, new Vector2(70, 70), Color.white, $"Coin{k}");
+            c.Place(UiAnchor.left, new Vector2(70, 70), new Vector2(10 + 50 * k, k % 2 == 0 ? 8 : -8));
+            c.transform.localScale = Vector3.Zero;
+        }
         var clips = new List<AnimationClip>();
-        for (var m = 1; m <= 5; m++) clips.Add(UiAnims.PopIn("Collectx" + m, 0.4f + 0.05f * m));
+        for (var m = 1; m <= 5; m++) clips.Add(CollectClip(m));
         dialog.coinEffectAnim = UiAnims.AddAnimator(burst, clips.ToArray());
+
+        var confetti = Ui.Rect(root, "Confetti").gameObject.AddComponent<UiConfetti>();
+        dialog.confetti = confetti;
 
         var panel = Ui.Rect(face, "RewardPanel").Place(UiAnchor.bottom, new Vector2(860, 380), new Vector2(0, 40));
         dialog.rewardPanel = panel.gameObject;
@@ -320,7 +483,7 @@ public sealed class LevelCompleteDialog : Component
         var rewardButton = UiStyle.Button(panel.gameObject, "x2 - x5", dialog.PressReward, UiAnchor.top, new Vector2(640, 190), Vector2.Zero,
             UiStyle.purple, 80, UiIcons.play, "RewardButton");
         dialog.rewardButton = rewardButton.transform.parent!.gameObject;
-        dialog.coinOnButtonText = rewardButton.GetComponentInChildren<UiText>();
+        dialog.coinOnButtonText = rewardButton.GetComponentInChildren<UiText>(includeInactive: true);
         var noThanks = UiStyle.Button(panel.gameObject, "NO THANKS", dialog.PressNoThanks, UiAnchor.bottom, new Vector2(360, 110), new Vector2(0, 30),
             UiStyle.locked, 46, null, "NoThanks");
         dialog.nothanksButton = noThanks.transform.parent!.gameObject;

@@ -103,7 +103,7 @@ public sealed class SkinView : Component
                 AnalyticsManager.Instance.TrackEvent("Reward_FreeCoin");
                 var player = ZelvaneManager.Instance.playerData;
                 var free = Configuration.instance.FREE_COIN;
-                player.currentCoin += free;
+                player.AddCoins(free);
                 if (coinFreeEffectText != null) coinFreeEffectText.text = "+" + free.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (coinFreeAnim.Exists())
                 {

@@ -1,0 +1,12 @@
+using Zelvane.Platform;
+
+namespace MarnikGamePackage;
+
+/// <summary>The root of the shared package: sets the game's target frame rate when it is created.</summary>
+public sealed class MarnikGamesPackage : CustomUtils.SingletonBehavior<MarnikGamesPackage>
+{
+    public const int TARGET_FRAME_RATE = 60;
+
+    // The game has one scene: nothing to keep across scene loads.
+    protected override void Awake() => scene.engine.targetFrameRate = TARGET_FRAME_RATE;
+}
