@@ -44,6 +44,7 @@ internal sealed class DesktopHost : IDisposable
         // Multisampling is nearly free on a graphics card but costs a software rasteriser a fifth of its frame.
         var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        this.antialias = antialias;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
@@ -131,21 +132,44 @@ internal sealed class DesktopHost : IDisposable
         var h = Raylib.GetScreenHeight();
         engine.screenWidth = w;
         engine.screenHeight = h;
+        var ti = Stopwatch.GetTimestamp();
         DesktopInput.Read(engine.input, h);
         var t0 = Stopwatch.GetTimestamp();
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
         var t1 = Stopwatch.GetTimestamp();
+        var a1 = GC.GetAllocatedBytesForCurrentThread();
 
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized()) DrawGuarded(w, h);
         var t2 = Stopwatch.GetTimestamp();
+        lastFrameAllocated = (a1 - a0, GC.GetAllocatedBytesForCurrentThread() - a1);
+        if (screenshotPath != null) SaveScreen();
         Raylib.EndDrawing();
-        lastFrameParts = (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
+        lastFrameParts = (Stopwatch.GetElapsedTime(ti, t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
     }
 
-    /// <summary>Milliseconds of the last frame spent in the engine, in building the drawing, and in finishing and showing it.</summary>
-    public (double engine, double draw, double present) lastFrameParts { get; private set; }
+    /// <summary>Milliseconds of the last frame spent reading input, in the engine, in building the drawing, and in finishing and showing it.</summary>
+    public (double input, double engine, double draw, double present) lastFrameParts { get; private set; }
+
+    /// <summary>Bytes the last frame allocated in the engine and in building the drawing.</summary>
+    public (long engine, long draw) lastFrameAllocated { get; private set; }
+
+    /// <summary>Where the next frame is saved as a picture (once), before it is shown.</summary>
+    public string? screenshotPath { get; set; }
+
+    private void SaveScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(image, screenshotPath!)) Log.Error($"could not save the screen to {screenshotPath}");
+        Raylib.UnloadImage(image);
+        screenshotPath = null;
+    }
+
+    /// <summary>Whether the window asked for multisampling.</summary>
+    public bool antialias { get; private set; }
 
     // A fault in drawing must not take the game down: it is logged (the first few times) and the frame goes on.
     private void DrawGuarded(int w, int h)

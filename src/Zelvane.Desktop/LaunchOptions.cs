@@ -14,6 +14,12 @@ internal sealed class LaunchOptions
     /// <summary>Objects the benchmark draws.</summary>
     public int benchObjects { get; private set; } = 2400;
 
+    /// <summary>Runners of the busy game board the benchmark fills and times (0 = the object board instead).</summary>
+    public int benchBoard { get; private set; }
+
+    /// <summary>The board benchmark saves one more frame after the timed ones to this picture.</summary>
+    public string? screenshot { get; private set; }
+
     /// <summary>The benchmark draws a mix of boxes, cylinders, spheres and capsules instead of boxes only.</summary>
     public bool benchMixed { get; private set; }
 
@@ -57,6 +63,14 @@ internal sealed class LaunchOptions
                 case "--dev-keys":
                     o.devKeys = true;
                     break;
+                case "--board":
+                    if (i + 1 < args.Count && TryCount(args[i + 1], out var br)) { o.benchBoard = br; i++; }
+                    else o.error = "--board needs a positive number";
+                    break;
+                case "--screenshot":
+                    if (i + 1 < args.Count) { o.screenshot = Path.GetFullPath(args[i + 1]); i++; }
+                    else o.error = "--screenshot needs a file name";
+                    break;
                 case "--mixed":
                     o.benchMixed = true;
                     break;
@@ -76,9 +90,10 @@ internal sealed class LaunchOptions
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n > 0;
 
     public const string Usage =
-        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed]] [--frames N] [--seed N] [--dev-keys]\n" +
+        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed] | --bench --board N [--screenshot FILE]] [--frames N] [--seed N] [--dev-keys]\n" +
         "  --demo     the demo scene instead of the game\n" +
         "  --bench    time FRAMES frames (600) of a board of N objects (2400 boxes, or a mix with --mixed; the demo with --demo)\n" +
+        "  --board    with --bench: the game on a busy board held at N runners, 5 s timed, one JSON line\n" +
         "  --frames   quit after N frames\n" +
         "  --seed     seed of the game's random draws, to replay a game\n" +
         "  --dev-keys developer shortcuts: W wins, L loses, R shows the rating, A/S move the block stacks";

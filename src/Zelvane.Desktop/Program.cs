@@ -10,6 +10,9 @@ public static class Program
 {
     public const int NoDisplayExitCode = 2;
 
+    /// <summary>Another copy of the game already runs on the same data directory.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args);
@@ -28,8 +31,17 @@ public static class Program
         }
 
         var dataDir = DataDirectory.Default();
+        // One copy per data directory; a second one leaves every file alone, the log included.
+        using var directoryLock = DataDirectoryLock.TryAcquire(dataDir, out var lockProblem);
+        if (directoryLock == null)
+        {
+            Console.Error.WriteLine($"Zelvane: {lockProblem}; this copy exits without touching its files.");
+            SecondCopyNotice.Show($"Only one copy can use {dataDir.path} at a time. Switch to the open window.", 6);
+            return AlreadyRunningExitCode;
+        }
         Log.AttachFile(dataDir.PathOf("zelvane.log"));
         Log.Info("Zelvane desktop starting");
+        dataDir.CleanStaleTemporaries();
 
         NativeMemory.KeepLargeBlocks();
         using var host = new DesktopHost(dataDir);
@@ -42,7 +54,7 @@ public static class Program
         if (options.devKeys) Log.Info("developer keys on");
         try
         {
-            if (options.bench) return Bench.Run(host, options);
+            if (options.bench) return options.benchBoard > 0 ? BoardBench.Run(host, options) : Bench.Run(host, options);
             if (options.demo) DemoScene.Build(host.engine.scene);
             else
             {

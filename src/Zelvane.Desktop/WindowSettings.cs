@@ -31,7 +31,8 @@ internal sealed class WindowSettings
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
-    /// <summary>Reads the file; a missing or broken file gives the defaults (a broken one is logged).</summary>
+    /// <summary>Reads the file; a missing or broken file gives the defaults. A broken one is logged in one line and
+    /// moved aside as "window.json.broken-N"; a key given twice counts with its last value.</summary>
     public static WindowSettings Load(DataDirectory dir)
     {
         try
@@ -41,9 +42,16 @@ internal sealed class WindowSettings
             s.Sanitise();
             return s;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"window settings unreadable, using defaults: {e.Message}");
+            return new WindowSettings();
+        }
+        catch (Exception e)
+        {
+            // Anything the file holds that is not settings: defaults, and the file kept for whoever wants it.
+            var kept = dir.KeepAside(FileName, ".broken-", copy: false);
+            Log.Error($"window settings broken ({e.Message}), using defaults{(kept != null ? $"; kept as {Path.GetFileName(kept)}" : "")}");
             return new WindowSettings();
         }
     }

@@ -5,11 +5,17 @@ namespace Zelvane.Sim;
 /// <summary>
 /// The bot's results on one level over several seeds. <paramref name="lowestShares"/> holds, run by run, the
 /// smallest part of all the participants' population that the bot held during the match, divided by the part it
-/// started with: 1 when it never fell behind its start, near 0 when it almost went under.
+/// started with: 1 when it never fell behind its start, near 0 when it almost went under. <paramref name="stalls"/>
+/// says, run by run, whether the match stood still (<see cref="StallWatch"/>).
 /// </summary>
-public sealed record LevelOutcome(int levelIdx, IReadOnlyList<BotMatchResult> runs, IReadOnlyList<double> lowestShares)
+public sealed record LevelOutcome(int levelIdx, IReadOnlyList<BotMatchResult> runs, IReadOnlyList<double> lowestShares,
+    IReadOnlyList<bool> stalls)
 {
     public int wins => runs.Count(r => r.won);
+
+    public int stalled => stalls.Count(s => s);
+
+    public double stallRate => stalls.Count == 0 ? 0 : (double)stalled / stalls.Count;
 
     public double winRate => runs.Count == 0 ? 0 : (double)wins / runs.Count;
 
@@ -24,6 +30,9 @@ public sealed record LevelOutcome(int levelIdx, IReadOnlyList<BotMatchResult> ru
             return Median(runs.Where(r => r.won).Select(r => (double)r.seconds).ToList()) ?? double.NaN;
         }
     }
+
+    /// <summary>Seconds of the quickest won run; NaN when none was won.</summary>
+    public double fastestSecondsToWin => runs.Where(r => r.won).Select(r => (double)r.seconds).DefaultIfEmpty(double.NaN).Min();
 
     private static double? Median(IReadOnlyCollection<double> values)
     {
@@ -45,6 +54,9 @@ public static class LadderRun
     /// <summary>Frames between two looks at the population shares (half a second of play).</summary>
     private const int SHARE_SAMPLE_FRAMES = 25;
 
+    /// <summary>Worker threads when none are asked for: a few, so that runs leave room for other work on the machine.</summary>
+    public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     public static int SeedOf(int levelIdx, int run) => 1000 * (levelIdx + 1) + run;
 
     /// <param name="thinkEvery">Seconds between two looks of the bot at the board; its own quick pace by default,
@@ -59,6 +71,7 @@ public static class LadderRun
             jobs.Add((l, r));
         var results = new BotMatchResult[jobs.Count];
         var lowest = new double[jobs.Count];
+        var stalls = new bool[jobs.Count];
         var next = -1;
         var finishedPerLevel = new int[to + 1];
         var gate = new object();
@@ -72,7 +85,7 @@ public static class LadderRun
                 if (j >= jobs.Count) return;
                 var (level, run) = jobs[j];
                 using (var match = new BotMatch(level, SeedOf(level, run)))
-                    (results[j], lowest[j]) = RunWatchingShare(match, maxSeconds, thinkEvery);
+                    (results[j], lowest[j], stalls[j]) = RunWatchingShare(match, maxSeconds, thinkEvery);
                 lock (gate)
                 {
                     finishedPerLevel[level]++;
@@ -89,7 +102,8 @@ public static class LadderRun
         LevelOutcome Outcome(int level)
         {
             var indices = jobs.Select((job, i) => (job, i)).Where(x => x.job.level == level).Select(x => x.i).ToList();
-            return new LevelOutcome(level, indices.Select(i => results[i]).ToList(), indices.Select(i => lowest[i]).ToList());
+            return new LevelOutcome(level, indices.Select(i => results[i]).ToList(), indices.Select(i => lowest[i]).ToList(),
+                indices.Select(i => stalls[i]).ToList());
         }
 
         var workers = Enumerable.Range(0, Math.Max(1, threads)).Select(_ => new Thread(Worker, 64 * 1024 * 1024)).ToList();
@@ -98,22 +112,27 @@ public static class LadderRun
         return Enumerable.Range(from, to - from + 1).Select(Outcome).ToList();
     }
 
-    /// <summary>Plays one match to its end, noting the bot's lowest share of the population against its share at the start.</summary>
-    private static (BotMatchResult result, double lowestShare) RunWatchingShare(BotMatch match, float maxSeconds, float thinkEvery)
+    /// <summary>Plays one match to its end, noting the bot's lowest share of the population against its share at the
+    /// start, and whether the match stalled.</summary>
+    private static (BotMatchResult result, double lowestShare, bool stalled) RunWatchingShare(BotMatch match, float maxSeconds,
+        float thinkEvery)
     {
         var start = BotShare(match);
         var low = start;
         var botStep = BotStep(thinkEvery);
+        var stall = new StallWatch();
         long frames = 0;
+        stall.Look(match.map, 0f);
         while (!match.isOver && frames * BotMatch.FRAME < maxSeconds)
         {
             Step(match, botStep);
             frames++;
+            stall.Look(match.map, frames * BotMatch.FRAME);
             if (frames % SHARE_SAMPLE_FRAMES == 0 && !match.isOver) low = Math.Min(low, BotShare(match));
         }
         var result = match.Result() with { seconds = frames * BotMatch.FRAME, frames = frames };
         if (result.lost) low = 0;
-        return (result, start > 0 ? Math.Clamp(low / start, 0, 1) : 1);
+        return (result, start > 0 ? Math.Clamp(low / start, 0, 1) : 1, stall.Stalled(result.seconds));
     }
 
     /// <summary>

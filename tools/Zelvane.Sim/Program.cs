@@ -8,7 +8,8 @@ namespace Zelvane.Sim;
 /// <list type="bullet">
 /// <item><c>verify [--seeds N] [--levels A-B] [--threads N] [--seconds S] [--think T] [--brain T,KNOWLEDGE,STRATEGY]</c>:
 ///   the player bot plays every level;
-///   one line per level and a last line <c>levels=N winnable=M</c>; exit code 0 only when every level was won
+///   one line per level (with its stalled runs, see <see cref="StallWatch"/>) and a last line
+///   <c>levels=N winnable=M stalled=K</c>, K the stalled runs of all levels; exit code 0 only when every level was won
 ///   at least once.</item>
 /// <item><c>report --out FILE.png [--seeds N] [--levels A-B] [--think T]</c>: the difficulty curve: a difficulty index
 ///   per level with its trend, over the bot's win rate and median time to win.</item>

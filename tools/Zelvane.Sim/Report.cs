@@ -7,7 +7,7 @@ namespace Zelvane.Sim;
 /// at its own quick pace and at a person's pace (<c>--think</c>, <see cref="PERSON_THINK"/> seconds between looks).
 /// On top, the difficulty index of every level (<see cref="DifficultyIndex"/>) and its trend for both paces, with the
 /// levels that bring something new; below, what the index is made of: win rates and median times to win, with the
-/// star limits of the level-complete dialog.
+/// star limits of the level-complete dialog, and the share of runs that stalled (<see cref="StallWatch"/>).
 /// </summary>
 public static class Report
 {
@@ -18,7 +18,7 @@ public static class Report
     {
         var path = o.Text("out") ?? throw new ArgumentException("report needs --out FILE.png");
         var seeds = o.Int("seeds", 5);
-        var threads = o.Int("threads", Environment.ProcessorCount);
+        var threads = o.Int("threads", LadderRun.DefaultThreads);
         var (from, to) = o.Levels(Configuration.instance.listLevels.Count);
         var seconds = o.Float("seconds", LadderRun.MAX_SECONDS);
         var personThink = o.Float("think", PERSON_THINK);
@@ -42,8 +42,13 @@ public static class Report
         Console.WriteLine($"wrote {path}: {levels.Length} levels, {quick.outcomes.Count(r => r.wins > 0)} won at least once by the bot, " +
                           $"{slow.outcomes.Count(r => r.wins > 0)} at a person's pace");
         foreach (var pace in new[] { quick, slow })
+        {
             Console.WriteLine($"  {pace.name}: difficulty trend {pace.trend.Take(5).DefaultIfEmpty(0).Average():0} over the first five levels, " +
                               $"{pace.trend.TakeLast(5).DefaultIfEmpty(0).Average():0} over the last five");
+            var stalling = pace.outcomes.Where(r => r.stalled > 0).Select(r => $"{r.levelIdx}:{r.stalled}").ToList();
+            Console.WriteLine($"  {pace.name}: {pace.outcomes.Sum(r => r.stalled)} of {pace.outcomes.Sum(r => r.runs.Count)} runs stalled" +
+                              (stalling.Count > 0 ? $" (level:runs {string.Join(" ", stalling)})" : ""));
+        }
         return 0;
     }
 
@@ -119,6 +124,21 @@ public static class Report
                 b.Size = width;
             }
         }
+        // Stalled runs, on the same axis as the win rates; the dotted line is one run in twenty.
+        for (var k = 0; k < paces.Length; k++)
+        {
+            var pace = paces[k];
+            var offset = (k - (paces.Length - 1) / 2.0) * width;
+            var stalls = plot.Add.ScatterPoints(levels.Select(x => x + offset).ToArray(), pace.outcomes.Select(r => 100.0 * r.stallRate).ToArray());
+            stalls.LegendText = $"stalled runs (%), {pace.name}";
+            stalls.Axes.YAxis = plot.Axes.Right;
+            stalls.Color = pace.line;
+            stalls.MarkerShape = MarkerShape.FilledTriangleUp;
+            stalls.MarkerSize = 9;
+        }
+        var oneIn20 = plot.Add.HorizontalLine(100.0 / 20, 1, Colors.Black.WithAlpha(0.5), LinePattern.Dotted);
+        oneIn20.Axes.YAxis = plot.Axes.Right;
+
         foreach (var pace in paces)
         {
             var timed = pace.outcomes.Where(r => !double.IsNaN(r.medianSecondsToWin)).ToList();
@@ -142,7 +162,7 @@ public static class Report
 
         plot.XLabel("level");
         plot.YLabel("seconds of play");
-        plot.Axes.Right.Label.Text = "win rate (%)";
+        plot.Axes.Right.Label.Text = "win rate, stalled runs (%)";
         var longest = paces.SelectMany(p => p.outcomes).Select(r => r.medianSecondsToWin).Where(s => !double.IsNaN(s)).DefaultIfEmpty(0).Max();
         plot.Axes.SetLimitsY(0, Math.Max(60, longest * 1.35), plot.Axes.Left);
         plot.Axes.SetLimitsY(0, 135, plot.Axes.Right);

@@ -8,20 +8,24 @@ public static class Verify
     public static int Run(Options o)
     {
         var seeds = o.Int("seeds", 5);
-        var threads = o.Int("threads", Environment.ProcessorCount);
+        var threads = o.Int("threads", LadderRun.DefaultThreads);
         var maxSeconds = o.Float("seconds", LadderRun.MAX_SECONDS);
         var (from, to) = o.Levels(Configuration.instance.listLevels.Count);
         if (o.Text("brain") is { } brain) OverrideBrains(brain);
         var outcomes = LadderRun.Play(from, to, seeds, threads, maxSeconds, r =>
         {
-            var median = double.IsNaN(r.medianSecondsToWin) ? "-" : r.medianSecondsToWin.ToString("0.0", CultureInfo.InvariantCulture);
+            var median = Seconds(r.medianSecondsToWin);
+            var fastest = Seconds(r.fastestSecondsToWin);
             var low = r.medianLowestShare.ToString("0.00", CultureInfo.InvariantCulture);
-            Console.WriteLine($"level={r.levelIdx} won={r.wins}/{seeds} median_seconds={median} lowest_share={low}");
+            Console.WriteLine($"level={r.levelIdx} won={r.wins}/{seeds} median_seconds={median} fastest_seconds={fastest} lowest_share={low} stalled={r.stalled}/{seeds}");
         }, o.Float("think", PlayerBot.THINK_INTERVAL));
         var winnable = outcomes.Count(r => r.wins > 0);
-        Console.WriteLine($"levels={outcomes.Count} winnable={winnable}");
+        var stalled = outcomes.Sum(r => r.stalled);
+        Console.WriteLine($"levels={outcomes.Count} winnable={winnable} stalled={stalled}");
         return winnable == outcomes.Count ? 0 : 1;
     }
+
+    private static string Seconds(double s) => double.IsNaN(s) ? "-" : s.ToString("0.0", CultureInfo.InvariantCulture);
 
     /// <summary>"timeThink,KNOWLEDGE,STRATEGY": every level's opponents play with these settings (for trying settings out).</summary>
     private static void OverrideBrains(string text)

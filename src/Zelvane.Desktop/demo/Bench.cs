@@ -48,7 +48,7 @@ internal static partial class Bench
             var c0 = ThreadCpuMs();
             times[i] = host.TimedFrame();
             cpu[i] = ThreadCpuMs() - c0;
-            (engine[i], draw[i], present[i]) = host.lastFrameParts;
+            (_, engine[i], draw[i], present[i]) = host.lastFrameParts;
         }
         Array.Sort(cpu);
         Array.Sort(engine);

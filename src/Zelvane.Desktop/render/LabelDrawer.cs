@@ -43,7 +43,7 @@ internal sealed class LabelDrawer
         foreach (var (label, screen, em, _) in _queue)
         {
             var weight = label.bold ? FontWeight.Bold : FontWeight.SemiBold;
-            var lines = label.text.Replace("\r\n", "\n").Split('\n');
+            var lines = LinesOf(label.text);
             var lineHeight = _fonts.LineHeight(em, weight);
             var m = _fonts.Metrics(weight);
             // Centre the block of capitals on the anchor.
@@ -71,6 +71,18 @@ internal sealed class LabelDrawer
         }
         _queue.Clear();
     }
+
+    private readonly string[] _oneLine = new string[1];
+
+    // Most labels are one line: those need no split (and no new strings each frame).
+    private string[] LinesOf(string text)
+    {
+        if (text.IndexOfAny(LineBreaks) >= 0) return text.Replace("\r\n", "\n").Split('\n');
+        _oneLine[0] = text;
+        return _oneLine;
+    }
+
+    private static readonly char[] LineBreaks = { '\r', '\n' };
 
     internal static RlColor ToRl(Zelvane.Platform.Color c) =>
         new(To8(c.r), To8(c.g), To8(c.b), To8(c.a));

@@ -61,6 +61,10 @@ internal sealed class MeshDrawer : IDisposable
     public int drawCalls { get; private set; }
     public int instancesDrawn { get; private set; }
 
+    /// <summary>Triangles of the last frame in the main pass and in the shadow pass.</summary>
+    public long trianglesDrawn { get; private set; }
+    public long shadowTrianglesDrawn { get; private set; }
+
     public GpuMesh Primitive(PrimitiveMesh kind, int detail = 0)
     {
         var i = (int)kind;
@@ -157,6 +161,8 @@ internal sealed class MeshDrawer : IDisposable
         _casters = 0;
         drawCalls = 0;
         instancesDrawn = 0;
+        trianglesDrawn = 0;
+        shadowTrianglesDrawn = 0;
     }
 
     /// <summary>Adds a renderer's copy to this frame's batches, unless it is out of view.</summary>
@@ -258,6 +264,7 @@ internal sealed class MeshDrawer : IDisposable
                 b.mesh.Draw(start, count);
                 drawCalls++;
                 instancesDrawn += count;
+                trianglesDrawn += (long)b.mesh.triangleCount * count;
             }
         }
 
@@ -278,6 +285,7 @@ internal sealed class MeshDrawer : IDisposable
                 first.bucket.mesh.Draw(first.slot, n);
                 drawCalls++;
                 instancesDrawn += n;
+                trianglesDrawn += (long)first.bucket.mesh.triangleCount * n;
                 i += n;
             }
             Rlgl.EnableDepthMask();
@@ -314,6 +322,7 @@ internal sealed class MeshDrawer : IDisposable
                 if (casters == 0) continue;
                 b.mesh.Draw(start, casters);
                 drawCalls++;
+                shadowTrianglesDrawn += (long)b.mesh.triangleCount * casters;
             }
         }
         ShadowMap.End();

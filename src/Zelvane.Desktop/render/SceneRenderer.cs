@@ -32,6 +32,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public int drawCalls => _meshes.drawCalls;
     public int instancesDrawn => _meshes.instancesDrawn;
+    public long trianglesDrawn => _meshes.trianglesDrawn;
+    public long shadowTrianglesDrawn => _meshes.shadowTrianglesDrawn;
 
     /// <summary>Sun from high up, over the viewer's left shoulder; warm sun, cool sky.</summary>
     private static SceneLight LightFor(Zelvane.Platform.Color background) => new(
@@ -54,11 +56,16 @@ internal sealed class SceneRenderer : IDisposable
         _outlined.BeginFrame();
         _lines.Clear();
         _effects.Clear();
-        foreach (var o in engine.scene.objects)
+        // Index loops: the lists are read through their interfaces, whose enumerators would be made per object.
+        var objects = engine.scene.objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.activeInHierarchy) continue;
-            foreach (var c in o.components)
+            var components = o.components;
+            for (var k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (!c.isActiveAndEnabled) continue;
                 switch (c)
                 {

@@ -71,10 +71,11 @@ internal sealed unsafe class ShadowMap : IDisposable
         var max = new Vector3(float.MinValue);
         var tanY = MathF.Tan(view.fieldOfView / 2);
         var tanX = tanY * view.aspect;
-        foreach (var d in new[] { view.nearClip, reach })
+        for (var k = 0; k < 2; k++)
         for (var sx = -1; sx <= 1; sx += 2)
         for (var sy = -1; sy <= 1; sy += 2)
         {
+            var d = k == 0 ? view.nearClip : reach;
             var p = view.position + view.forward * d + view.right * (sx * d * tanX) + view.up * (sy * d * tanY);
             var l = Vector3.Transform(p, lightView);
             min = Vector3.Min(min, l);

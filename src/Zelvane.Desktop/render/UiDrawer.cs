@@ -32,14 +32,15 @@ internal sealed class UiDrawer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         // Outlined texts are drawn into pictures of their own first, while no clip is active.
-        foreach (var cmd in list)
-            if (cmd.kind == UiDrawKind.Text && HasOutline(cmd))
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is { kind: UiDrawKind.Text } cmd && HasOutline(cmd))
                 _outlined.Prepare(cmd.text!, cmd.fontSizePx, Weight(cmd), cmd.outlineWidthPx);
         RectF? scissor = null;
         try
         {
-            foreach (var cmd in list)
+            for (var i = 0; i < list.Count; i++)
             {
+                var cmd = list[i];
                 RectF? want = cmd.hasClip ? cmd.clip : null;
                 if (want != scissor)
                 {

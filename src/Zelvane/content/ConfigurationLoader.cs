@@ -29,15 +29,26 @@ public static class ConfigurationLoader
     public static Configuration Load(ContentSource source)
     {
         var c = new Configuration();
-        ReadTuning(source, c);
-        ReadSkins(source, c);
+        Guarded(CONFIGURATION_FILE, "built-in values used", () => ReadTuning(source, c));
+        Guarded(SKINS_FILE, "only the first-start skin is left", () => ReadSkins(source, c),
+            () => c.listCharacterData = ContentDefaults.Skins());
         var boards = LevelBoard.LoadAll(source);
         if (boards.Count == 0)
         {
             Log.Error($"{LevelBoard.FOLDER}: no level file; the built-in stand-in board plays level 0");
             boards.Add(ContentDefaults.Board());
         }
-        ReadLadder(source, c, boards.Count);
+        Guarded(LADDER_FILE, "the ladder is the first level alone", () => ReadLadder(source, c, boards.Count), () =>
+        {
+            c.listLevelData = ContentDefaults.LevelLadder();
+            c.brainThinikOnLevels = new List<BrainCustomData> { ContentDefaults.Brain() };
+        });
+        c.listComputerColors = boards.SelectMany(b => b.listTowers)
+            .Select(t => t.data.code)
+            .Where(code => code != ColorCode.NEUTRAL && code != LevelBoard.PLAYER_CODE)
+            .Distinct()
+            .Order()
+            .ToList();
         BuildMaterials(c);
         try
         {
@@ -52,7 +63,22 @@ public static class ConfigurationLoader
         return c;
     }
 
-    private static void ReadTuning(ContentSource source, Configuration c)
+    /// <summary>Runs one file's reader; should it fail in a way it did not foresee, the file is reported in one line
+    /// and <paramref name="fallback"/> puts safe values in place.</summary>
+    private static void Guarded(string file, string consequence, Action read, Action? fallback = null)
+    {
+        try
+        {
+            read();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{file}: cannot be read ({e.GetType().Name}: {e.Message}); {consequence}");
+            fallback?.Invoke();
+        }
+    }
+
+    internal static void ReadTuning(ContentSource source, Configuration c)
     {
         var problems = new ContentProblems(CONFIGURATION_FILE);
         var r = ContentReader.OpenFile(source.Read(CONFIGURATION_FILE), problems, out var document);
@@ -81,7 +107,7 @@ public static class ConfigurationLoader
         problems.Report(r == null ? "built-in values used" : "built-in values used for those fields");
     }
 
-    private static void ReadSkins(ContentSource source, Configuration c)
+    internal static void ReadSkins(ContentSource source, Configuration c)
     {
         var problems = new ContentProblems(SKINS_FILE);
         var r = ContentReader.OpenFile(source.Read(SKINS_FILE), problems, out var document);
@@ -122,7 +148,7 @@ public static class ConfigurationLoader
         problems.Report(none ? "only the first-start skin is left" : dropped ? "bad records dropped" : null);
     }
 
-    private static void ReadLadder(ContentSource source, Configuration c, int boardCount)
+    internal static void ReadLadder(ContentSource source, Configuration c, int boardCount)
     {
         var problems = new ContentProblems(LADDER_FILE);
         var r = ContentReader.OpenFile(source.Read(LADDER_FILE), problems, out var document);

@@ -70,6 +70,12 @@ public sealed class ContentReader
             problems.General($"not valid JSON at line {line}, column {column}");
             return null;
         }
+        catch (ArgumentException e)
+        {
+            // Text that cannot even be turned into UTF-8 (half of a surrogate pair).
+            problems.General($"not valid text ({e.Message})");
+            return null;
+        }
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             problems.General("the top level is not an object");
@@ -98,7 +104,22 @@ public sealed class ContentReader
 
     private void Bad(string name, string problem) => Note(PathOf(name), problem);
 
-    private static string Shown(JsonElement e) => e.ValueKind == JsonValueKind.String ? e.GetString() ?? "" : e.GetRawText();
+    private static string Shown(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String ? TextOf(e) ?? e.GetRawText() : e.GetRawText();
+
+    /// <summary>The text of a JSON string, or null when it is not valid Unicode (an escaped half of a surrogate pair).</summary>
+    private static string? TextOf(JsonElement e)
+    {
+        try
+        {
+            var s = e.GetString();
+            return s != null && UnicodeText.IsValid(s) ? s : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     public int Int(string name, int fallback, int min = int.MinValue, int max = int.MaxValue, bool required = false)
     {
@@ -149,7 +170,12 @@ public sealed class ContentReader
     public string String(string name, string fallback, bool required = false)
     {
         if (!TryGet(name, required, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? fallback;
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            if (TextOf(v) is { } text) return text;
+            Bad(name, $"not valid text {v.GetRawText()}");
+            return fallback;
+        }
         Bad(name, $"not a text '{Shown(v)}'");
         return fallback;
     }
@@ -168,7 +194,7 @@ public sealed class ContentReader
         value = default;
         if (v.ValueKind == JsonValueKind.String)
         {
-            var s = v.GetString();
+            var s = TextOf(v);
             return s != null && System.Enum.GetNames<T>().Contains(s, StringComparer.Ordinal) &&
                    System.Enum.TryParse(s, ignoreCase: false, out value);
         }
@@ -186,7 +212,7 @@ public sealed class ContentReader
     public Color Colour(string name, Color fallback, bool required = false)
     {
         if (!TryGet(name, required, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString(), out var c) && v.GetString()!.StartsWith('#')) return c;
+        if (v.ValueKind == JsonValueKind.String && TextOf(v) is { } hex && hex.StartsWith('#') && Color.TryParseHex(hex, out var c)) return c;
         Bad(name, $"not a colour '{Shown(v)}'");
         return fallback;
     }
@@ -266,7 +292,20 @@ public sealed class ContentReader
     public void RejectUnknownFields()
     {
         foreach (var p in _obj.EnumerateObject())
-            if (!_known.Contains(p.Name)) Note(PathOf(p.Name), "unknown field");
+        {
+            string name;
+            try
+            {
+                name = p.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                Note(PathOf("?"), "a field name that is not valid text");
+                continue;
+            }
+            if (!UnicodeText.IsValid(name)) Note(PathOf("?"), "a field name that is not valid text");
+            else if (!_known.Contains(name)) Note(PathOf(name), "unknown field");
+        }
     }
 
     private static string RangeText(float min, float max, string got)

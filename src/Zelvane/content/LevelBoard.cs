@@ -118,7 +118,17 @@ public sealed partial class LevelBoard
     public static LevelBoard? Parse(string fileName, string? text, string consequence = "level skipped")
     {
         var problems = new ContentProblems(fileName);
-        var board = Read(fileName, text, problems);
+        LevelBoard board;
+        try
+        {
+            board = Read(fileName, text, problems);
+        }
+        catch (Exception e)
+        {
+            // A reader that misses a case still ends in the one error line, never in a failed start.
+            problems.General($"cannot be read ({e.GetType().Name}: {e.Message})");
+            board = new LevelBoard { fileName = fileName };
+        }
         if (problems.Report(consequence)) return null;
         return board;
     }

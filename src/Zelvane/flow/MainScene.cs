@@ -17,7 +17,7 @@ public static class MainScene
     {
         new SceneObject(scene, "AnimationHelper").AddComponent<AnimationHelper>();
         new SceneObject(scene, "AnalyticsManager").AddComponent<AnalyticsManager>();
-        new SceneObject(scene, "AdsManager").AddComponent<AdsManager>();
+        new SceneObject(scene, "AdsManager").AddComponent<AdsManager>().isUsingAdmob = true;
         scene.Instantiate(SoundLibrary.handlerTemplate);
 
         var cameraAnim = CameraRig.Build(scene);

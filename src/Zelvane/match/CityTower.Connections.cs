@@ -133,6 +133,38 @@ public sealed partial class CityTower
 
     public void HideTempLink() => tempLine?.SetPosition(1, transform.position);
 
+    private const float SHAKE_TIME = 0.4f;
+    private const float SHAKE_SIZE = 0.2f;
+    private const int SHAKE_SWINGS = 3;
+    private Routine? _shake;
+    private Vector3 _pivotRest;
+
+    /// <summary>
+    /// The player's drag reached this tower but may not connect to it: besides the red band, the block stack gives a
+    /// short sideways shake that dies out. A shake that is still running starts again from the stack's resting place.
+    /// </summary>
+    public void ShakeRefused()
+    {
+        var stack = pivot;
+        if (stack == null) return;
+        if (_shake is { isDone: false })
+        {
+            _shake.owner.StopRoutine(_shake);
+            stack.transform.localPosition = _pivotRest;
+        }
+        var rest = _pivotRest = stack.transform.localPosition;
+        _shake = AnimationHelper.lerpMe(this, SHAKE_TIME, AnimationHelper.Instance.linear, p =>
+        {
+            if (!stack.Exists()) return;
+            var t = Math.Clamp(p, 0f, 1f);
+            var x = MathF.Sin(t * MathF.PI * 2f * SHAKE_SWINGS) * SHAKE_SIZE * (1f - t);
+            stack.transform.localPosition = rest + new Vector3(x, 0f, 0f);
+        }, () =>
+        {
+            if (stack.Exists()) stack.transform.localPosition = rest;
+        });
+    }
+
     public void CreateTempConnectionTower(CityTower endTower)
     {
         if (IsAvailableToConnect(endTower)) tempLine?.SetPosition(1, endTower.transform.position);

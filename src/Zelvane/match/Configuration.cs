@@ -70,6 +70,9 @@ public sealed class Configuration
     /// <summary>Computer-opponent settings by level index.</summary>
     public List<BrainCustomData> brainThinikOnLevels = new();
 
+    /// <summary>The team colours that the levels give to computer players (filled from the level boards).</summary>
+    public List<ColorCode> listComputerColors = new();
+
     /// <summary>The loaded asset; the first access loads it.</summary>
     public static Configuration instance
     {

@@ -281,13 +281,15 @@ public sealed class Map : Component
     public void OnMoveFinger(Vector2 delta)
     {
         dropLostSelection();
+        if (_touchSpent) return;
         if (currentSelected != null) onSelectTower();
         else onSwipeCut();
     }
 
     /// <summary>
     /// A tower captured while the player drags from it is no longer the player's to send from: the drag ends
-    /// there, without a line, rather than open a line in the new owner's colour.
+    /// there, without a line, rather than open a line in the new owner's colour. The rest of that touch does
+    /// nothing until the finger lifts, so the finger that was dragging cannot go on to cut one of the player's lines.
     /// </summary>
     private void dropLostSelection()
     {
@@ -298,7 +300,11 @@ public sealed class Map : Component
         currentPairSelected = null;
         currentSelected = null;
         mouse?.SetActive(false);
+        _touchSpent = true;
     }
+
+    // The current touch lost its tower to a capture; it is ignored until it ends.
+    private bool _touchSpent;
 
     private static RaycastHit[] PointerHits()
     {
@@ -345,6 +351,7 @@ public sealed class Map : Component
                 else
                 {
                     selected.LinkColorAvailable(false);
+                    if (target != currentPairSelected) target.ShakeRefused();
                 }
                 selected.CreateTempLink(new Vector3(hit.point.X, 0f, hit.point.Z));
                 currentPairSelected?.ReleaseTower();
@@ -373,6 +380,7 @@ public sealed class Map : Component
     public void OnEndTouch()
     {
         dropLostSelection();
+        _touchSpent = false;
         var selected = currentSelected;
         if (selected != null)
         {

@@ -123,7 +123,10 @@ public abstract class Component
             RunAwakeIfReady();
             return;
         }
-        var should = _enabled && gameObject.activeInHierarchy;
+        var active = gameObject.activeInHierarchy;
+        // Routines and delayed calls go with the object, not with the component's own switch.
+        if (!active) StopTimedWork();
+        var should = _enabled && active;
         if (should == isVisible) return;
         isVisible = should;
         if (should)
@@ -134,11 +137,21 @@ public abstract class Component
         }
         else
         {
-            StopAllRoutines();
-            CancelInvoke();
             OnDisable();
         }
     }
+
+    private void StopTimedWork()
+    {
+        StopAllRoutines();
+        CancelInvoke();
+    }
+
+    /// <summary>
+    /// Timed routines and delayed calls may start while the object is active in the hierarchy, whether or not this
+    /// component is enabled; they end when the object is deactivated or destroyed, not when the component is disabled.
+    /// </summary>
+    public bool canRunTimedWork => isAwake && !isDestroyed && !isBeingDestroyed && gameObject.activeInHierarchy;
 
     internal void RunStart()
     {
@@ -153,11 +166,10 @@ public abstract class Component
     {
         if (isDestroyed) return;
         isBeingDestroyed = true;
+        StopTimedWork();
         if (isVisible)
         {
             isVisible = false;
-            StopAllRoutines();
-            CancelInvoke();
             if (isAwake) OnDisable();
         }
         isDestroyed = true;
@@ -166,10 +178,10 @@ public abstract class Component
 
     // ----- routines -----
 
-    /// <summary>Starts a timed routine; it runs at once up to its first wait. It needs a visible component.</summary>
+    /// <summary>Starts a timed routine; it runs at once up to its first wait. It needs an object active in the hierarchy.</summary>
     public Routine? StartRoutine(IEnumerator body)
     {
-        if (!isActiveAndEnabled)
+        if (!canRunTimedWork)
         {
             Log.Error($"Routine not started on inactive '{(_gameObject?.name ?? "?")}'");
             return null;
@@ -200,7 +212,7 @@ public abstract class Component
     // ----- delayed calls -----
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of scaled time, unless this
-    /// component stops being visible first.</summary>
+    /// component's object is deactivated or destroyed first.</summary>
     public DelayedCall? Invoke(Action action, float delaySeconds) => AddDelayed(action, delaySeconds, null);
 
     /// <summary>Delayed call of one of this component's own parameterless methods, found by name.</summary>
@@ -217,7 +229,7 @@ public abstract class Component
 
     private DelayedCall? AddDelayed(Action action, float delay, string? methodName)
     {
-        if (!isActiveAndEnabled)
+        if (!canRunTimedWork)
         {
             Log.Error($"Delayed call not started on inactive '{(_gameObject?.name ?? "?")}'");
             return null;

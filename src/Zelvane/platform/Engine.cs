@@ -8,6 +8,8 @@ namespace Zelvane.Platform;
 /// <list type="number">
 /// <item>the clock takes the real time and decides the number of fixed steps;</item>
 /// <item>input takes the host's raw state (touches, pointer, keys);</item>
+/// <item>work posted from other threads runs, in posting order (<see cref="mainThread"/>): the one point where
+/// another thread's results reach game state;</item>
 /// <item>each fixed step: new components join, FixedUpdate, physics contacts (OnTriggerEnter);</item>
 /// <item>new components join, Start for components visible for the first time;</item>
 /// <item>the interface takes presses (topmost interactable element), then presses on colliders (OnPointerDown);</item>
@@ -32,6 +34,7 @@ public sealed class Engine
         physics = new PhysicsWorld(this);
         ui = new UiSystem(this);
         audio = new AudioSystem(this, this.services.audioOutput);
+        mainThread = new MainThreadQueue();
         _current = this;
     }
 
@@ -47,6 +50,9 @@ public sealed class Engine
     public PhysicsWorld physics { get; }
     public UiSystem ui { get; }
     public AudioSystem audio { get; }
+
+    /// <summary>Work from other threads, run on this engine's thread once per frame.</summary>
+    public MainThreadQueue mainThread { get; }
 
     /// <summary>Screen size in pixels, set by the host.</summary>
     public int screenWidth { get; set; } = 540;
@@ -67,6 +73,7 @@ public sealed class Engine
         _current = this;
         var steps = clock.BeginFrame(realSeconds);
         input.BeginFrame(this);
+        mainThread.RunPending();
 
         for (var i = 0; i < steps; i++) RunFixedStep();
 

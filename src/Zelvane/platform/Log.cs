@@ -3,17 +3,38 @@ namespace Zelvane.Platform;
 /// <summary>
 /// The diagnostic log: two levels, info and error, for developers only. Lines go to standard error and, once a
 /// file is attached, to the log file in the data directory. Tests may listen to <see cref="lineWritten"/>.
+/// <para>The file never grows without bound: past <see cref="maxFileBytes"/> it is renamed with the ending ".1"
+/// (replacing the older one) and a fresh file is started. An error line that has been written already is not
+/// written again each time it recurs: it is counted, and written with its count when the count reaches 10, 100,
+/// 1000 and so on, and once more when the log is closed. Listeners still hear every line.</para>
 /// </summary>
 public static class Log
 {
+    public const long DefaultMaxFileBytes = 1_000_000;
+
+    /// <summary>At most this many distinct error lines are remembered for counting repeats.</summary>
+    private const int MaxRemembered = 4096;
+
     private static readonly object Gate = new();
+    private static readonly Dictionary<string, Repeat> Repeats = new(StringComparer.Ordinal);
     private static StreamWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
+
+    private sealed class Repeat
+    {
+        public long count;
+        public long written;
+    }
 
     /// <summary>Raised for every line with its level ("info" or "error") and text.</summary>
     public static event Action<string, string>? lineWritten;
 
     /// <summary>Lines go to standard error unless this is cleared (tests keep their output quiet).</summary>
     public static bool toStandardError { get; set; } = true;
+
+    /// <summary>Size at which the log file is turned over to its ".1" file.</summary>
+    public static long maxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     public static void Info(string message) => Write("info", message);
 
@@ -24,17 +45,10 @@ public static class Log
     {
         lock (Gate)
         {
-            try
-            {
-                _file?.Dispose();
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _file = null;
-                Console.Error.WriteLine($"[error] cannot open log file {path}: {e.Message}");
-            }
+            CloseFileLocked();
+            Repeats.Clear();
+            _filePath = path;
+            OpenFileLocked();
         }
     }
 
@@ -42,8 +56,10 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            FlushRepeatsLocked();
+            CloseFileLocked();
+            _filePath = null;
+            Repeats.Clear();
         }
     }
 
@@ -55,19 +71,112 @@ public static class Log
             lineWritten?.Invoke(level, message);
             return;
         }
-        var line = $"[{level}] {message}";
         lock (Gate)
         {
-            if (toStandardError) Console.Error.WriteLine(line);
-            try
+            if (level != "error") Emit($"[{level}] {message}");
+            else if (!Repeats.TryGetValue(message, out var seen))
             {
-                _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+                if (Repeats.Count >= MaxRemembered)
+                {
+                    FlushRepeatsLocked();
+                    Repeats.Clear();
+                }
+                Repeats[message] = new Repeat { count = 1, written = 1 };
+                Emit($"[error] {message}");
             }
-            catch (IOException)
+            else
             {
-                // A full disk must not take the game down with it.
+                seen.count++;
+                if (IsPowerOfTen(seen.count))
+                {
+                    seen.written = seen.count;
+                    Emit($"[error] {message} (seen {seen.count} times)");
+                }
             }
         }
         lineWritten?.Invoke(level, message);
+    }
+
+    private static bool IsPowerOfTen(long n)
+    {
+        if (n < 10) return false;
+        while (n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    private static void FlushRepeatsLocked()
+    {
+        foreach (var (message, r) in Repeats)
+            if (r.count > r.written)
+            {
+                r.written = r.count;
+                Emit($"[error] {message} (seen {r.count} times in all)");
+            }
+    }
+
+    private static void Emit(string line)
+    {
+        if (toStandardError) Console.Error.WriteLine(line);
+        if (_file == null) return;
+        var stamped = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}";
+        try
+        {
+            if (_fileBytes > 0 && _fileBytes + stamped.Length + 1 > maxFileBytes) TurnOverLocked();
+            if (_file == null) return;
+            _file.WriteLine(stamped);
+            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
+        }
+        catch (IOException)
+        {
+            // A full disk must not take the game down with it.
+        }
+    }
+
+    private static void OpenFileLocked()
+    {
+        if (_filePath == null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_filePath)!);
+            if (File.Exists(_filePath) && new FileInfo(_filePath).Length >= maxFileBytes) MoveToOld(_filePath);
+            var stream = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
+            Console.Error.WriteLine($"[error] cannot open log file {_filePath}: {e.Message}");
+        }
+    }
+
+    private static void TurnOverLocked()
+    {
+        CloseFileLocked();
+        if (_filePath == null) return;
+        try
+        {
+            MoveToOld(_filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[error] cannot turn over log file {_filePath}: {e.Message}");
+        }
+        OpenFileLocked();
+    }
+
+    private static void MoveToOld(string path) => File.Move(path, path + ".1", overwrite: true);
+
+    private static void CloseFileLocked()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+        _file = null;
+        _fileBytes = 0;
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
+
 namespace Zelvane.Platform;
 
 /// <summary>
@@ -9,7 +10,10 @@ namespace Zelvane.Platform;
 /// <para>The file is read on first use. Every change is written through at once (atomically), so a switch the
 /// player flips survives a crash; <see cref="Save"/> retries a write that failed. A key holds one kind of value:
 /// reading it as another kind gives the default. A file that cannot be read is moved aside as
-/// "prefs.json.broken-&lt;n&gt;" (never lost), one error line names it, and the store starts empty.</para>
+/// "prefs.json.broken-&lt;n&gt;" (never lost), one error line names it, and the store starts empty. A file that can
+/// be read in part (a value refused, a key given twice: the last one counts) is copied aside as
+/// "prefs.json.before-mend-&lt;n&gt;" and its sound values are used. Non-finite floats and texts that are not valid
+/// Unicode are refused on reading and on writing, so a write never fails on a value.</para>
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -67,7 +71,16 @@ public sealed class PreferenceStore
         Set(key, value, _floats);
     }
 
-    public void SetString(string key, string value) => Set(key, value ?? "", _strings);
+    /// <summary>Stores a text; one that is not whole Unicode (half of a surrogate pair) is refused (logged).</summary>
+    public void SetString(string key, string value)
+    {
+        if (value != null && !UnicodeText.IsValid(value))
+        {
+            Log.Error($"Preferences: '{key}' not set to a text that is not valid Unicode");
+            return;
+        }
+        Set(key, value ?? "", _strings);
+    }
 
     public bool HasKey(string key)
     {
@@ -120,6 +133,11 @@ public sealed class PreferenceStore
             Log.Error("Preferences: a value was set without a key");
             return;
         }
+        if (!UnicodeText.IsValid(key))
+        {
+            Log.Error("Preferences: a value was set under a key that is not valid Unicode; refused");
+            return;
+        }
         lock (_gate)
         {
             EnsureLoaded();
@@ -137,15 +155,22 @@ public sealed class PreferenceStore
 
     // ----- file -----
 
+    /// <summary>A file that loads only in part (values refused, keys repeated) is copied aside under this ending
+    /// and a number before anything replaces it.</summary>
+    public const string AsFoundSuffix = ".before-mend-";
+
+    /// <summary>A file that does not load at all is moved aside under this ending and a number.</summary>
+    public const string BrokenSuffix = ".broken-";
+
     private void EnsureLoaded()
     {
         if (_loaded) return;
         _loaded = true;
-        string text;
+        byte[] bytes;
         try
         {
             if (!directory.Exists(FileName)) return;
-            text = directory.ReadAllText(FileName);
+            bytes = directory.ReadAllBytes(FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -154,56 +179,175 @@ public sealed class PreferenceStore
             Log.Error($"Preferences file '{directory.PathOf(FileName)}' cannot be read ({e.Message}); using defaults and leaving it alone");
             return;
         }
+        var notes = new List<string>();
         try
         {
-            Parse(text);
+            Parse(bytes, notes);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
+        catch (Exception e)
         {
+            // Whatever the bytes are, the game plays on with defaults and the file is kept.
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
             KeepBrokenFile(e.Message);
+            return;
+        }
+        if (notes.Count > 0) KeepMendedFile(notes);
+    }
+
+    /// <summary>
+    /// Reads the three sections. A key given twice counts with its last value; a value of the wrong kind, a number
+    /// that does not fit (or is not finite) and a name or text that is not valid Unicode are refused one by one and
+    /// described in <paramref name="notes"/>. Throws when the whole is not a JSON object.
+    /// </summary>
+    private void Parse(byte[] bytes, List<string> notes)
+    {
+        ReadOnlyMemory<byte> data = bytes;
+        if (data.Span.StartsWith(new byte[] { 0xEF, 0xBB, 0xBF })) data = data[3..];
+        using var doc = JsonDocument.Parse(data);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+        foreach (var section in root.EnumerateObject())
+        {
+            if (section.NameEquals("ints")) ReadSection(section, notes, _ints, ReadInt);
+            else if (section.NameEquals("floats")) ReadSection(section, notes, _floats, ReadFloat);
+            else if (section.NameEquals("strings")) ReadSection(section, notes, _strings, ReadString);
+            else notes.Add($"unknown section {NameOf(section)} ignored");
         }
     }
 
-    private void Parse(string text)
+    private delegate bool ValueReader<T>(JsonElement v, out T value);
+
+    private void ReadSection<T>(JsonProperty section, List<string> notes, Dictionary<string, T> into, ValueReader<T> read)
     {
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not a JSON object");
-        if (root["ints"] is JsonObject ints)
-            foreach (var (k, v) in ints)
-                _ints[k] = v?.GetValue<int>() ?? throw new FormatException($"'{k}' is null");
-        if (root["floats"] is JsonObject floats)
-            foreach (var (k, v) in floats)
-                _floats[k] = v?.GetValue<float>() ?? throw new FormatException($"'{k}' is null");
-        if (root["strings"] is JsonObject strings)
-            foreach (var (k, v) in strings)
-                _strings[k] = v?.GetValue<string>() ?? throw new FormatException($"'{k}' is null");
+        var where = NameOf(section);
+        if (section.Value.ValueKind != JsonValueKind.Object)
+        {
+            notes.Add($"section {where} is not an object");
+            return;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (name, value) in Entries(section.Value, notes, where))
+        {
+            if (!seen.Add(name)) notes.Add($"'{name}' given more than once in {where}; the last one counts");
+            if (read(value, out var v))
+            {
+                RemoveOtherKinds(name, into);
+                into[name] = v;
+            }
+            else
+            {
+                notes.Add($"'{name}' in {where} refused: {Shown(value)}");
+            }
+        }
+    }
+
+    private static IEnumerable<(string name, JsonElement value)> Entries(JsonElement obj, List<string> notes, string where)
+    {
+        foreach (var p in obj.EnumerateObject())
+        {
+            string name;
+            try
+            {
+                name = p.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                notes.Add($"a key in {where} is not valid text; refused");
+                continue;
+            }
+            if (!UnicodeText.IsValid(name) || name.Length == 0)
+            {
+                notes.Add($"a key in {where} is not valid text; refused");
+                continue;
+            }
+            yield return (name, p.Value);
+        }
+    }
+
+    private static bool ReadInt(JsonElement v, out int value)
+    {
+        value = 0;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
+    }
+
+    private static bool ReadFloat(JsonElement v, out float value)
+    {
+        value = 0;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d)) return false;
+        if (Math.Abs(d) > float.MaxValue) return false;
+        value = (float)d;
+        return float.IsFinite(value);
+    }
+
+    private static bool ReadString(JsonElement v, out string value)
+    {
+        value = "";
+        if (v.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            value = v.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+        return UnicodeText.IsValid(value);
+    }
+
+    private static string NameOf(JsonProperty p)
+    {
+        try
+        {
+            var n = p.Name;
+            return UnicodeText.IsValid(n) ? $"'{(n.Length > 40 ? n[..40] + "..." : n)}'" : "(not valid text)";
+        }
+        catch (InvalidOperationException)
+        {
+            return "(not valid text)";
+        }
+    }
+
+    private static string Shown(JsonElement v)
+    {
+        var raw = v.GetRawText();
+        return raw.Length > 40 ? raw[..40] + "..." : raw;
+    }
+
+    private void RemoveOtherKinds<T>(string key, Dictionary<string, T> into)
+    {
+        if (!ReferenceEquals(into, _ints)) _ints.Remove(key);
+        if (!ReferenceEquals(into, _floats)) _floats.Remove(key);
+        if (!ReferenceEquals(into, _strings)) _strings.Remove(key);
+    }
+
+    // The file loaded in part: its sound values are in use, and the file as it was is kept before any write.
+    private void KeepMendedFile(List<string> notes)
+    {
+        var original = directory.PathOf(FileName);
+        var what = string.Join("; ", notes.Take(3)) + (notes.Count > 3 ? $" (and {notes.Count - 3} more)" : "");
+        var kept = directory.KeepAside(FileName, AsFoundSuffix, copy: true);
+        if (kept == null)
+        {
+            _writeRefused = true;
+            Log.Error($"Preferences file '{original}': {what}; it cannot be copied aside, so it is not overwritten this run");
+            return;
+        }
+        Log.Error($"Preferences file '{original}': {what}; the rest is read, the file as found is kept as '{Path.GetFileName(kept)}'");
     }
 
     private void KeepBrokenFile(string why)
     {
         var original = directory.PathOf(FileName);
-        for (var n = 1; n < 1000; n++)
+        var aside = directory.KeepAside(FileName, BrokenSuffix, copy: false);
+        if (aside != null)
         {
-            var aside = directory.PathOf($"{FileName}.broken-{n}");
-            if (File.Exists(aside)) continue;
-            try
-            {
-                File.Move(original, aside);
-                Log.Error($"Preferences file '{original}' is broken ({why}); kept as '{Path.GetFileName(aside)}', starting with empty preferences");
-                return;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _writeRefused = true;
-                Log.Error($"Preferences file '{original}' is broken ({why}) and cannot be moved aside ({e.Message}); starting empty and not overwriting it");
-                return;
-            }
+            Log.Error($"Preferences file '{original}' is broken ({why}); kept as '{Path.GetFileName(aside)}', starting with empty preferences");
+            return;
         }
         _writeRefused = true;
-        Log.Error($"Preferences file '{original}' is broken ({why}); too many broken copies kept already, starting empty and not overwriting it");
+        Log.Error($"Preferences file '{original}' is broken ({why}) and cannot be moved aside; starting empty and not overwriting it");
     }
 
     private void WriteLocked()
@@ -220,7 +364,7 @@ public sealed class PreferenceStore
             directory.WriteAllTextAtomic(FileName, root.ToJsonString());
             _dirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"Preferences file '{directory.PathOf(FileName)}' cannot be written: {e.Message}");
         }

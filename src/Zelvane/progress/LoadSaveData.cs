@@ -3,7 +3,8 @@ using Zelvane.Platform;
 namespace Zelvane;
 
 /// <summary>
-/// Keeps the player record in "PlayerData.txt" in the private data directory. Holds no state.
+/// Keeps the player record in "PlayerData.txt" in the private data directory. Its only state is whether this
+/// run may save at all (not when the player's file could not be kept aside).
 /// Saves replace the file as a whole through a flushed temporary file, so a crash or a full disk mid-save
 /// leaves the previous file in place. No file, no save: once the file is gone, saves do nothing.
 /// </summary>
@@ -14,23 +15,39 @@ public static class LoadSaveData
     /// <summary>An unreadable save is moved aside under this name plus a free number.</summary>
     public const string UNREADABLE_SUFFIX = ".unreadable-";
 
+    /// <summary>A save that loads only after mending (or with keys the game does not know) is copied aside, as it
+    /// was, under this name plus a free number before the mended record replaces it.</summary>
+    public const string AS_FOUND_SUFFIX = ".before-mend-";
+
     /// <summary>Old saves that only knew their frontier level are filled up to it, but never beyond this many levels.</summary>
     internal const int MAX_FILL_LEVELS = 10_000;
+
+    // Set when the player's file could not be kept aside: then no save of this run may replace it. Per thread, as the
+    // engine is, so that headless runs side by side keep their own.
+    [ThreadStatic] private static string? _savesRefused;
+    [ThreadStatic] private static bool _refusalLogged;
 
     private static DataDirectory dataDirectory => Engine.Current.services.dataDirectory;
 
     /// <summary>Full path of the save file, computed on each use.</summary>
     public static string filePlayerPath => dataDirectory.PathOf(FILE_NAME);
 
+    /// <summary>Whether saves are off for this run because the player's file could not be kept aside.</summary>
+    public static bool savesRefused => _savesRefused != null;
+
     /// <summary>
     /// Loads the record, creating the file with the first-start defaults when there is none. An unreadable file
-    /// is moved aside (never written over) and the game starts again from the first-start defaults.
+    /// is moved aside (never written over) and the game starts again from the first-start defaults. A readable
+    /// record is checked against <paramref name="rules"/> (the tuning data's by default) and mended where it breaks
+    /// them; the file as it was is then copied aside first. Never throws for what the file holds.
     /// <paramref name="coinUnlockOf"/> gives a level's unlock price; the tuning data's by default.
     /// </summary>
-    public static PlayerData LoadPlayerData(Func<int, int>? coinUnlockOf = null)
+    public static PlayerData LoadPlayerData(Func<int, int>? coinUnlockOf = null, PlayerDataRules? rules = null)
     {
         var coinUnlock = coinUnlockOf ?? TuningCoinUnlock;
         var path = filePlayerPath;
+        _savesRefused = null;
+        _refusalLogged = false;
 
         if (!File.Exists(path))
         {
@@ -50,7 +67,8 @@ public static class LoadSaveData
             return StartAfresh(path, coinUnlock);
         }
 
-        var record = PlayerDataJson.Read(bytes, out var error);
+        var notes = new List<string>();
+        var record = PlayerDataJson.Read(bytes, out var error, notes);
         if (record == null)
         {
             Log.Error("Cannot found data player");
@@ -58,7 +76,17 @@ public static class LoadSaveData
             return StartAfresh(path, coinUnlock);
         }
 
-        if (record.listLevelComplete == null || record.listLevelComplete.Count == 0) FillLevels(record, coinUnlock);
+        if (notes.Count > 0)
+            Log.Error($"{path}: {string.Join("; ", notes.Take(3))}{(notes.Count > 3 ? $" (and {notes.Count - 3} more)" : "")}");
+        var mends = (rules ?? TuningRules()).Mend(record);
+        if (record.listLevelComplete.Count == 0) FillLevels(record, coinUnlock);
+
+        if (notes.Count > 0 || mends.Count > 0)
+        {
+            var kept = dataDirectory.KeepAside(FILE_NAME, AS_FOUND_SUFFIX, copy: true);
+            if (kept != null) Log.Error($"The player data as found is kept as {kept}");
+            else RefuseSaves($"{path} could not be copied aside before mending");
+        }
 
         SavePlayerData(record);
         Log.Info("Load player data successfull!!! " + System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'));
@@ -72,6 +100,12 @@ public static class LoadSaveData
         if (p == null)
         {
             Log.Error("SavePlayerData: no record given");
+            return;
+        }
+        if (_savesRefused != null)
+        {
+            if (!_refusalLogged) Log.Error($"Not saving player data this run: {_savesRefused}, and the player's file is never written over");
+            _refusalLogged = true;
             return;
         }
         if (!File.Exists(filePlayerPath)) return;
@@ -108,10 +142,11 @@ public static class LoadSaveData
     private static PlayerData StartAfresh(string path, Func<int, int> coinUnlock)
     {
         var fresh = FirstStartRecord(coinUnlock);
-        var kept = KeepAside(path);
+        var kept = dataDirectory.KeepAside(FILE_NAME, UNREADABLE_SUFFIX, copy: false);
         if (kept == null)
         {
-            // The directory refuses the move; it would refuse our saves as well, so the old file stays as it is.
+            // The old file stays exactly where it is, and nothing of this run may replace it.
+            RefuseSaves($"{path} could not be kept aside");
             Log.Error($"Could not keep {path} aside; playing on from a fresh record in memory");
             return fresh;
         }
@@ -120,28 +155,10 @@ public static class LoadSaveData
         return fresh;
     }
 
-    private static string? KeepAside(string path)
+    private static void RefuseSaves(string why)
     {
-        for (var n = 1; n < 1000; n++)
-        {
-            var target = path + UNREADABLE_SUFFIX + n;
-            if (File.Exists(target) || Directory.Exists(target)) continue;
-            try
-            {
-                File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Taken in the meantime: try the next number.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Moving {path} aside failed: {e.Message}");
-                return null;
-            }
-        }
-        return null;
+        _savesRefused = why;
+        _refusalLogged = false;
     }
 
     private static bool Write(PlayerData p)
@@ -159,4 +176,6 @@ public static class LoadSaveData
     }
 
     private static int TuningCoinUnlock(int levelIdx) => Configuration.instance.GetLevelData(levelIdx).coinUnlock;
+
+    private static PlayerDataRules TuningRules() => PlayerDataRules.FromTuning(Configuration.instance);
 }

@@ -37,6 +37,17 @@ public sealed class PlayerData
         listUnlockedTheme = new List<Theme>();
     }
 
+    /// <summary>
+    /// Credits <paramref name="amount"/> coins (a negative amount debits), holding the balance within 0 and
+    /// <see cref="int.MaxValue"/> instead of wrapping round. Returns the change actually made.
+    /// </summary>
+    public int AddCoins(int amount)
+    {
+        var before = currentCoin;
+        currentCoin = (int)Math.Clamp((long)currentCoin + amount, 0L, int.MaxValue);
+        return currentCoin - before;
+    }
+
     /// <summary>Adds an in-progress entry for the level unless it has one, and makes it the frontier level.</summary>
     public void UnlockLevel(LevelData l)
     {

@@ -46,8 +46,15 @@ internal static class PlayerDataJson
     }
 
     /// <summary>The record in <paramref name="bytes"/>, or null when they do not hold one (empty, not JSON,
-    /// the literal null, or a known key with a value of the wrong kind).</summary>
-    public static PlayerData? Read(ReadOnlyMemory<byte> bytes, out string? error)
+    /// the literal null, or a known key with a value of the wrong kind). Never throws.</summary>
+    public static PlayerData? Read(ReadOnlyMemory<byte> bytes, out string? error) => Read(bytes, out error, null);
+
+    /// <summary>
+    /// As <see cref="Read(ReadOnlyMemory{byte}, out string?)"/>; whatever the record could be read with but not as
+    /// it stands is described in <paramref name="notes"/>: keys the game does not know (or whose names are not valid
+    /// text), keys given twice (the last one counts), whole numbers beyond the 32-bit range (held at the nearest end).
+    /// </summary>
+    public static PlayerData? Read(ReadOnlyMemory<byte> bytes, out string? error, List<string>? notes)
     {
         error = null;
         if (bytes.Span.StartsWith(Bom)) bytes = bytes[Bom.Length..];
@@ -61,38 +68,74 @@ internal static class PlayerDataJson
                 return null;
             }
             var p = new PlayerData();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var prop in root.EnumerateObject())
             {
                 var v = prop.Value;
-                switch (prop.Name)
+                // Names are compared as stored, so a name that is not valid text is only an unknown key.
+                var key = Keys.FirstOrDefault(k => prop.NameEquals(k));
+                if (key == null)
                 {
-                    case "currentLevelIdx": p.currentLevelIdx = Int(v, prop.Name); break;
-                    case "listLevelComplete": p.listLevelComplete = List(v, prop.Name, Level) ?? new List<LevelData>(); break;
-                    case "currentCoin": p.currentCoin = Int(v, prop.Name); break;
-                    case "selectedCharacter": p.selectedCharacter = (CharacterType)Int(v, prop.Name); break;
-                    case "selectedColor": p.selectedColor = (ColorCode)Int(v, prop.Name); break;
-                    case "listOwnCharacters": p.listOwnCharacters = List(v, prop.Name, Int) ?? new List<int>(); break;
-                    case "CurrentTheme": p.CurrentTheme = (Theme)Int(v, prop.Name); break;
-                    case "listUnlockedTheme": p.listUnlockedTheme = List(v, prop.Name, (e, n) => (Theme)Int(e, n)) ?? new List<Theme>(); break;
+                    notes?.Add($"unknown key {ShownName(prop)} ignored");
+                    continue;
+                }
+                if (!seen.Add(key)) notes?.Add($"key \"{key}\" given more than once; the last one counts");
+                switch (key)
+                {
+                    case "currentLevelIdx": p.currentLevelIdx = Int(v, key, notes); break;
+                    case "listLevelComplete": p.listLevelComplete = List(v, key, (e, n) => Level(e, n, notes)) ?? new List<LevelData>(); break;
+                    case "currentCoin": p.currentCoin = Int(v, key, notes); break;
+                    case "selectedCharacter": p.selectedCharacter = (CharacterType)Int(v, key, notes); break;
+                    case "selectedColor": p.selectedColor = (ColorCode)Int(v, key, notes); break;
+                    case "listOwnCharacters": p.listOwnCharacters = List(v, key, (e, n) => Int(e, n, notes)) ?? new List<int>(); break;
+                    case "CurrentTheme": p.CurrentTheme = (Theme)Int(v, key, notes); break;
+                    case "listUnlockedTheme": p.listUnlockedTheme = List(v, key, (e, n) => (Theme)Int(e, n, notes)) ?? new List<Theme>(); break;
                 }
             }
             return p;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
-            error = e.Message;
-            return null;
-        }
-        catch (FormatException e)
-        {
+            // Whatever the bytes are, the caller gets "no record" and its reason, never an exception.
             error = e.Message;
             return null;
         }
     }
 
-    private static int Int(JsonElement v, string key)
+    private static readonly string[] Keys =
     {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)) return n;
+        "currentLevelIdx", "listLevelComplete", "currentCoin", "selectedCharacter", "selectedColor",
+        "listOwnCharacters", "CurrentTheme", "listUnlockedTheme",
+    };
+
+    private static readonly string[] LevelKeys = { "levelIdx", "coinUnlock", "stars" };
+
+    private static string ShownName(JsonProperty prop)
+    {
+        try
+        {
+            var name = prop.Name;
+            return name.Length > 40 ? $"\"{name[..40]}...\"" : $"\"{name}\"";
+        }
+        catch (InvalidOperationException)
+        {
+            return "(a name that is not valid text)";
+        }
+    }
+
+    private static int Int(JsonElement v, string key, List<string>? notes)
+    {
+        if (v.ValueKind == JsonValueKind.Number)
+        {
+            if (v.TryGetInt32(out var n)) return n;
+            // A whole number too big for the field is held at the nearest end rather than losing the record.
+            if (v.TryGetDecimal(out var d) && decimal.Truncate(d) == d)
+            {
+                var held = d < 0 ? int.MinValue : int.MaxValue;
+                notes?.Add($"'{key}' {v.GetRawText()} is beyond the 32-bit range; read as {held}");
+                return held;
+            }
+        }
         throw new FormatException($"'{key}' is not a 32-bit integer");
     }
 
@@ -106,17 +149,25 @@ internal static class PlayerDataJson
         return list;
     }
 
-    private static LevelData Level(JsonElement v, string key)
+    private static LevelData Level(JsonElement v, string key, List<string>? notes)
     {
         if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"an entry of '{key}' is not an object");
         var l = new LevelData();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var prop in v.EnumerateObject())
         {
-            switch (prop.Name)
+            var name = LevelKeys.FirstOrDefault(k => prop.NameEquals(k));
+            if (name == null)
             {
-                case "levelIdx": l.levelIdx = Int(prop.Value, prop.Name); break;
-                case "coinUnlock": l.coinUnlock = Int(prop.Value, prop.Name); break;
-                case "stars": l.stars = Int(prop.Value, prop.Name); break;
+                notes?.Add($"unknown key {ShownName(prop)} in an entry of '{key}' ignored");
+                continue;
+            }
+            if (!seen.Add(name)) notes?.Add($"key \"{name}\" given more than once in an entry of '{key}'; the last one counts");
+            switch (name)
+            {
+                case "levelIdx": l.levelIdx = Int(prop.Value, name, notes); break;
+                case "coinUnlock": l.coinUnlock = Int(prop.Value, name, notes); break;
+                case "stars": l.stars = Int(prop.Value, name, notes); break;
             }
         }
         return l;

@@ -1,4 +1,4 @@
-namespace Zelvane;
+namespace MarnikGamePackage;
 
 /// <summary>Kinds of ads; only rewarded videos produce an event.</summary>
 public enum AdsType

@@ -1,28 +1,49 @@
+using Zelvane;
 using Zelvane.Platform;
 
-namespace Zelvane;
+namespace MarnikGamePackage;
 
 /// <summary>
-/// The game's door to rewarded videos. Without a video source (the desktop game) no video is ever ready and an
-/// offer that is shown anyway answers "not watched" at once.
+/// The game's door to rewarded videos. Every screen asks it whether a video is ready and shows one through it; the
+/// callback hears exactly once whether the reward was earned. The work is done by a back end
+/// (<see cref="adsProvider"/>); with none installed no video is ever ready and a show answers false at once.
 /// </summary>
-public sealed class AdsManager : SingletonBehavior<AdsManager>
+public sealed class AdsManager : CustomUtils.SingletonBehavior<AdsManager>
 {
-    /// <summary>The ads service, if the platform has one.</summary>
-    public IRewardedVideos? provider;
+    /// <summary>Install <see cref="AdmobManager"/> (our local video service) as the back end before the first frame.</summary>
+    public bool isUsingAdmob;
 
-    public bool IsRewardVideoLoaded() => provider?.isLoaded ?? false;
+    public AdsProvider? adsProvider;
 
-    public void ShowRewardVideo(Action<bool>? callback, AdsPlacement placement)
+    /// <summary>Settings handed to the local video service when it is installed.</summary>
+    public float loadLatency = 1f;
+    public float loadFailureRate;
+    public float videoSeconds = RewardedVideoScreen.DEFAULT_SECONDS;
+
+    // The game has one scene: nothing to keep across scene loads.
+
+    protected override void Start()
     {
-        if (provider == null || !provider.isLoaded)
+        if (!isUsingAdmob || adsProvider != null) return;
+        var service = gameObject.AddComponent<LocalAdsService>();
+        service.loadLatency = loadLatency;
+        service.loadFailureRate = loadFailureRate;
+        service.videoSeconds = videoSeconds;
+        var admob = gameObject.AddComponent<AdmobManager>();
+        admob.service = service;
+        adsProvider = admob;
+    }
+
+    public bool IsRewardVideoLoaded() => adsProvider != null && adsProvider.IsRewardVideoLoaded();
+
+    public void ShowRewardVideo(Action<bool>? _rewarded, AdsPlacement placement = AdsPlacement.NONE)
+    {
+        if (IsRewardVideoLoaded() && adsProvider != null)
         {
-            Log.Info("AdsManager: no rewarded video is ready");
-            callback?.Invoke(false);
+            AnalyticsManager.Instance.TrackEvent("Show_RewardVideo");
+            adsProvider.ShowRewardVideo(_rewarded, placement);
             return;
         }
-        AnalyticsManager.Instance.TrackEvent("Show_RewardVideo");
-        AnalyticsManager.Instance.TrackAdsEvent(AdsType.REWARD_VIDEO, AdsEvent.Impression, placement);
-        provider.Show(ok => callback?.Invoke(ok));
+        _rewarded?.Invoke(false);
     }
 }

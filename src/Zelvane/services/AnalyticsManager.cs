@@ -1,12 +1,13 @@
+using Zelvane;
 using Zelvane.Platform;
 
-namespace Zelvane;
+namespace MarnikGamePackage;
 
 /// <summary>
 /// Reports named game events. Each event writes a line to the diagnostic log; the outside analytics services are
 /// not part of the desktop game, so their switches are off and nothing is sent.
 /// </summary>
-public sealed class AnalyticsManager : SingletonBehavior<AnalyticsManager>
+public sealed class AnalyticsManager : CustomUtils.SingletonBehavior<AnalyticsManager>
 {
     public const string TAG = "TRACKING";
 

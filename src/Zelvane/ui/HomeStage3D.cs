@@ -16,7 +16,7 @@ public static class HomeStage3D
     public static readonly Vector3 PLAY_AT = new(0f, 0f, 3.0f);
     public static readonly Vector3 LEVELS_AT = new(2.35f, 0f, 0.75f);
     public static readonly Vector3 SKINS_AT = new(-2.35f, 0f, 0.75f);
-    public static readonly Vector3 LABEL_AT = new(0f, 0.55f, 5.15f);
+    public static readonly Vector3 LABEL_AT = new(1.55f, 0.55f, 5.15f);
 
     public static readonly Vector3 PLAY_SIZE = new(5.0f, 0.6f, 1.8f);
     public static readonly Vector3 SMALL_SIZE = new(2.5f, 0.5f, 1.25f);

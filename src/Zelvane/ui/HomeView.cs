@@ -178,6 +178,11 @@ public sealed class HomeView : Component
         Solid(title, 0.09f);
         Solid(tagline, 0.12f);
 
+        // The x2 offer: a rewarded video, then the current level with the double-speed boost. It sits beside the
+        // 3D level label, above the 3D play button.
+        UiStyle.Button(menu, "x2 SPEED", view.PressPlayButtonDouble, UiAnchor.bottom, new Vector2(300, 120), new Vector2(290, 666),
+            UiStyle.orange, 48, UiIcons.play, "X2Button");
+
         return view;
     }
 }

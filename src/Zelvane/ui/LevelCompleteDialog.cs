@@ -59,7 +59,7 @@ public sealed class LevelCompleteDialog : Component
 
         if (levelText != null) levelText.text = string.Format("LEVEL {0} COMPLETE", index + 1);
         var f = GameRandom.Range(0.7f, 1.3f);
-        _baseCoinReward = (int)Math.Round(f * config.COIN_REWARD_EACH_LEVEL + 20.0 * (index + 1), MidpointRounding.ToEven);
+        _baseCoinReward = (int)Math.Clamp(Math.Round(f * config.COIN_REWARD_EACH_LEVEL + 20.0 * (index + 1), MidpointRounding.ToEven), 0, int.MaxValue);
         if (coinRewardText != null) coinRewardText.text = _baseCoinReward.ToString(CultureInfo.InvariantCulture);
         if (unlockLevelText != null) unlockLevelText.text = "UNLOCK \n LEVEL " + (index + 2);
 
@@ -151,7 +151,7 @@ public sealed class LevelCompleteDialog : Component
     private void randomChooseReward()
     {
         var multiplier = DrawMultiplier();
-        finalRewardEffect(multiplier * _baseCoinReward, multiplier);
+        finalRewardEffect((int)Math.Min(int.MaxValue, (long)multiplier * _baseCoinReward), multiplier);
     }
 
     private void finalRewardEffect(int plus, int multiply)
@@ -161,8 +161,8 @@ public sealed class LevelCompleteDialog : Component
         _paid = true;
         var player = ZelvaneManager.Instance.playerData;
         var start = player.currentCoin;
-        var end = start + plus;
-        player.currentCoin = end;
+        player.AddCoins(plus);
+        var end = player.currentCoin;
         LoadSaveData.SavePlayerData(player);
 
         Sfx.Play(s => s.earnCoin);
@@ -176,7 +176,7 @@ public sealed class LevelCompleteDialog : Component
             AnimationHelper.lerpMe(this, 0.5f, p =>
             {
                 if (coinText != null)
-                    coinText.text = Configuration.instance.formatScore((int)Math.Round(start + (end - start) * (double)p, MidpointRounding.ToEven));
+                    coinText.text = Configuration.instance.formatScore((int)Math.Round(start + ((double)end - start) * p, MidpointRounding.ToEven));
             }, null));
     }
 

@@ -43,6 +43,11 @@ public sealed class SkinView : Component
     /// <summary>The tile template.</summary>
     public Template itemPrefab = SkinItem.template;
 
+    /// <summary>The free-coin offer: the amount on its button, the "+N" of its burst and the burst ("Collectx3").</summary>
+    public UiText? coinFreeText;
+    public UiText? coinFreeEffectText;
+    public Animator? coinFreeAnim;
+
     /// <summary>The tile last selected, standing for the model on the pedestal.</summary>
     public SkinItem? shownItem;
 
@@ -62,6 +67,8 @@ public sealed class SkinView : Component
             canvas.alpha = 0f;
         }
         initSkinCollection();
+        if (coinFreeText != null) coinFreeText.text = Configuration.instance.FREE_COIN.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coinFreeAnim.Exists()) coinFreeAnim!.gameObject.SetActive(false);
         AnimationHelper.playAfterDelay(this, OPEN_DELAY, () =>
             AnimationHelper.lerpMe(this, FADE_SECONDS, a =>
             {
@@ -180,6 +187,36 @@ public sealed class SkinView : Component
         });
     }
 
+    /// <summary>Free coins for a rewarded video watched to the end; a video closed early pays nothing.</summary>
+    public void PressFreeCoin()
+    {
+        AnalyticsManager.Instance.TrackEvent("Show_RV_FreeCoin");
+        AdsManager.Instance.ShowRewardVideo(success =>
+        {
+            if (!success || !this.Exists() || !isActiveAndEnabled) return;
+            AnimationHelper.playAfterDelay(this, 0.5f, () =>
+            {
+                AnalyticsManager.Instance.TrackEvent("Reward_FreeCoin");
+                var player = ZelvaneManager.Instance.playerData;
+                var free = Configuration.instance.FREE_COIN;
+                player.currentCoin += free;
+                if (coinFreeEffectText != null) coinFreeEffectText.text = "+" + free.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (coinFreeAnim.Exists())
+                {
+                    coinFreeAnim!.gameObject.SetActive(true);
+                    coinFreeAnim.Play("Collectx3");
+                }
+                LoadSaveData.SavePlayerData(player);
+                Sfx.Play(s => s.earnCoin);
+                AnimationHelper.playAfterDelay(this, 1f, () =>
+                {
+                    if (coinFreeAnim.Exists()) coinFreeAnim!.gameObject.SetActive(false);
+                    SpendCoin();
+                });
+            });
+        }, AdsPlacement.NONE);
+    }
+
     // ----- layout -----
 
     /// <summary>Height of the tile area at the foot of the screen; the pedestal shows above it.</summary>
@@ -203,9 +240,22 @@ public sealed class SkinView : Component
         view.coinText = UiStyle.CoinPill(layer, UiAnchor.topRight, new Vector2(-50, -60));
         var panel = UiStyle.Plate(layer, UiStyle.pink.WithAlpha(0.94f), UiAnchor.bottom, new Vector2(1080, LIST_HEIGHT + 60), new Vector2(0, -60), 2.4f, "ListPanel");
         panel.Anchors(new Vector2(0, 0), new Vector2(1, 0), UiAnchor.bottom).Size(40, LIST_HEIGHT + 60).At(0, -40);
-        var area = Ui.Rect(layer, "ListArea").Anchors(new Vector2(0, 0), new Vector2(1, 0), UiAnchor.bottom).Size(-120, LIST_HEIGHT - 60).At(0, 40);
+        // Room at the foot of the panel for the free-coin button.
+        var area = Ui.Rect(layer, "ListArea").Anchors(new Vector2(0, 0), new Vector2(1, 0), UiAnchor.bottom).Size(-120, LIST_HEIGHT - 260).At(0, 240);
         var grid = Ui.ScrollGrid(area.gameObject, new Vector2(280, 320), new Vector2(40, 40), 3);
         view.pivotList = grid.content!.gameObject;
+
+        // Free coins for a rewarded video, and the burst that shows them arriving.
+        var free = UiStyle.Button(layer, "FREE", view.PressFreeCoin, UiAnchor.bottom, new Vector2(600, 170), new Vector2(0, 40),
+            UiStyle.green, 70, UiIcons.play, "FreeCoinButton");
+        var freeCoin = Ui.Image(free.gameObject, UiIcons.coin, new Vector2(90, 90), Color.white, "Coin");
+        freeCoin.Place(UiAnchor.right, new Vector2(90, 90), new Vector2(-150, 0));
+        view.coinFreeText = UiStyle.Label(free.gameObject, "150", 64, Color.white, outlined: true, name: "FreeAmount");
+        view.coinFreeText.Place(UiAnchor.right, new Vector2(140, 100), new Vector2(-10, 0));
+        var burst = Ui.Rect(layer, "FreeCoinBurst").Place(UiAnchor.topRight, new Vector2(300, 110), new Vector2(-60, -170));
+        view.coinFreeEffectText = UiStyle.Label(burst.gameObject, "+150", 84, UiStyle.gold, outlined: true, name: "FreeCoinFly");
+        view.coinFreeAnim = UiAnims.AddAnimator(burst, UiAnims.PopIn("Collectx3"));
+        burst.gameObject.SetActive(false);
         return view;
     }
 }

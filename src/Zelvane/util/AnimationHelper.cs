@@ -7,7 +7,8 @@ namespace Zelvane;
 /// <summary>
 /// The game's small timing tools, all timed routines on a component the caller names (or on this singleton):
 /// curve-shaped interpolations, delayed actions, and particle effects that switch themselves off when played.
-/// A routine stops, without its completion, when the component it runs on is deactivated or destroyed.
+/// A routine stops, without its completion, when the object of the component it runs on is deactivated or destroyed;
+/// switching the component itself off does not stop it.
 /// Interpolations and delays follow scaled game time.
 ///
 /// The seven curves run over times 0 to 1. <c>linear</c>, <c>easeIn</c>, <c>easeOut</c> and
@@ -120,8 +121,9 @@ public sealed class AnimationHelper : SingletonBehavior<AnimationHelper>
 
     /// <summary>
     /// Calls <paramref name="completion"/> after <paramref name="delay"/> seconds of scaled time, on
-    /// <paramref name="script"/>; at once, inside this call, for a delay of 0.001 s or less. A script that is not
-    /// active refuses the routine (logged) and the completion never runs.
+    /// <paramref name="script"/>; at once, inside this call, for a delay of 0.001 s or less. A script whose object is
+    /// not active in the hierarchy refuses the routine (logged) and the completion never runs; a disabled script on
+    /// an active object runs it.
     /// </summary>
     public static Routine? playAfterDelay(Component? script, float delay, Action completion)
     {

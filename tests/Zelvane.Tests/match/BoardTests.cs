@@ -122,6 +122,44 @@ public class BoardTests
         Assert.Empty(from.listLines);
     }
 
+    [Theory]
+    // the tower the finger reaches -> its stack shakes
+    [InlineData(2, true)]  // behind another tower: refused
+    [InlineData(1, false)] // in plain sight
+    public void Reaching_a_tower_the_drag_may_not_connect_to_shakes_its_stack_once(int target, bool shakes)
+    {
+        using var b = new MatchBoard(new[]
+        {
+            new TowerSpec(0, -4, ColorCode.BLUE, 10),
+            new TowerSpec(0, 0, ColorCode.NEUTRAL, 10),
+            new TowerSpec(0, 3, ColorCode.NEUTRAL, 10),
+        });
+        var to = b[target];
+        var stack = to.pivot!.transform;
+        var rest = stack.localPosition;
+        var input = b.host.input;
+        input.SetPointer(b.ScreenOf(Top(b[0])), true);
+        b.host.StepFixed();
+        input.SetPointer(b.ScreenOf(new Vector3(1.5f, 0, 3)), true);
+        b.host.StepFixed();
+        var swing = 0f;
+        for (var i = 0; i < 8; i++)
+        {
+            input.SetPointer(b.ScreenOf(Top(to)), true);
+            b.host.Step(0.02);
+            swing = MathF.Max(swing, MathF.Abs(stack.localPosition.X - rest.X));
+        }
+        Assert.Equal(shakes, swing > 0.05f);
+        Assert.Equal(shakes ? Configuration.instance.redColor : Configuration.instance.blueColor, b[0].tempLine!.startColor);
+
+        // The shake dies out where the stack stood.
+        b.host.RunFor(0.5, 0.02);
+        Assert.Equal(rest, stack.localPosition);
+        input.SetPointer(b.ScreenOf(Top(to)), false);
+        b.host.StepFixed();
+        Assert.Equal(rest, stack.localPosition);
+    }
+
     [Fact]
     public void Leaving_a_tower_for_a_spot_that_is_not_bare_ground_keeps_it_as_the_target()
     {
@@ -174,6 +212,36 @@ public class BoardTests
         Assert.Null(Map.currentSelected);
         Assert.False(b[1].chosen!.activeSelf);
         Assert.False(from.chosen!.activeSelf);
+    }
+
+    [Fact]
+    public void The_rest_of_a_touch_whose_tower_was_captured_does_nothing_until_it_lifts()
+    {
+        using var b = TwoLanes(ColorCode.BLUE);
+        var from = b[0];
+        var ownLine = b[1].listLines[0];
+        var input = b.host.input;
+        void MoveTo(Vector3 world, bool down = true)
+        {
+            input.SetPointer(b.ScreenOf(world), down);
+            b.host.StepFixed();
+        }
+
+        MoveTo(Top(from));
+        Assert.Same(from, Map.currentSelected);
+        from.UpdateColor(ColorCode.RED, CharacterType.CAT); // taken while the finger is down
+        // The finger goes on across the player's other line, and over open ground.
+        for (var x = -0.8f; x <= 3.2f; x += 0.4f) MoveTo(new Vector3(x, 0f, 0f));
+        Assert.Same(ownLine, b[1].listLines.Single());
+        Assert.False(b.map.mouseTrail!.activeSelf);
+        Assert.False(b.map.mouse!.activeSelf);
+        Assert.Null(Map.currentSelected);
+        MoveTo(new Vector3(3.2f, 0f, 0f), down: false);
+        Assert.Same(ownLine, b[1].listLines.Single());
+
+        // The next touch is an ordinary swipe again.
+        b.Drag(new Vector3(3.2f, 0, 0), new Vector3(0f, 0, 0));
+        Assert.Empty(b[1].listLines);
     }
 
     [Fact]

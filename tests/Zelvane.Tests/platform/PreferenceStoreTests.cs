@@ -66,8 +66,8 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("")]
     [InlineData("[1,2]")]
     [InlineData("null")]
-    [InlineData("{\"ints\":{\"BGM\":\"zero\"}}")]
-    [InlineData("{\"ints\":{\"BGM\":1.5}}")]
+    [InlineData("{\"ints\":[1]} x")]
+    [InlineData("{\"ints\":{\"BGM\":1}")]
     public void A_broken_file_is_kept_aside_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(PrefsPath, content);

@@ -55,6 +55,7 @@ public class LoadSaveDataTests
         var tuning = new Configuration();
         tuning.listLevelData.Add(new LevelData { levelIdx = 0, coinUnlock = 3 });
         tuning.listLevelData.Add(new LevelData { levelIdx = 1, coinUnlock = 120 });
+        tuning.listLevels.AddRange(Enumerable.Range(0, 3).Select(i => new Template($"Level_{i}", _ => { })));
         Configuration.Use(tuning);
         try
         {
@@ -77,9 +78,9 @@ public class LoadSaveDataTests
         var p = new PlayerData
         {
             currentLevelIdx = 2,
-            currentCoin = -3,
+            currentCoin = 3,
             selectedCharacter = CharacterType.FLASH,
-            selectedColor = ColorCode.VIOLET,
+            selectedColor = ColorCode.BLUE,
             CurrentTheme = Theme.BEACH,
         };
         p.listLevelComplete.Add(new LevelData { levelIdx = 0, coinUnlock = 0, stars = 3 });
@@ -90,8 +91,8 @@ public class LoadSaveDataTests
 
         const string expected =
             "{\"currentLevelIdx\":2,\"listLevelComplete\":[{\"levelIdx\":0,\"coinUnlock\":0,\"stars\":3}," +
-            "{\"levelIdx\":1,\"coinUnlock\":150,\"stars\":1}],\"currentCoin\":-3,\"selectedCharacter\":15," +
-            "\"selectedColor\":4,\"listOwnCharacters\":[0,12],\"CurrentTheme\":2,\"listUnlockedTheme\":[0,2]}";
+            "{\"levelIdx\":1,\"coinUnlock\":150,\"stars\":1}],\"currentCoin\":3,\"selectedCharacter\":15," +
+            "\"selectedColor\":2,\"listOwnCharacters\":[0,12],\"CurrentTheme\":2,\"listUnlockedTheme\":[0,2]}";
         Assert.Equal(expected, SavedText());
 
         var back = LoadSaveData.LoadPlayerData(Free);
@@ -137,12 +138,14 @@ public class LoadSaveDataTests
     }
 
     [Fact]
-    public void A_wild_frontier_does_not_fill_forever()
+    public void A_wild_frontier_is_held_at_the_last_level_and_filled_below_it()
     {
         using var host = new HeadlessHost();
         PutFile("{\"currentLevelIdx\":2147483647}");
         var p = LoadSaveData.LoadPlayerData(Free);
-        Assert.Equal(LoadSaveData.MAX_FILL_LEVELS, p.listLevelComplete.Count);
+        var last = Configuration.instance.listLevels.Count - 1;
+        Assert.Equal(last, p.currentLevelIdx);
+        Assert.Equal(last, p.listLevelComplete.Count);
     }
 
     [Fact]
@@ -150,12 +153,12 @@ public class LoadSaveDataTests
     {
         using var host = new HeadlessHost();
         const string json =
-            "{ \"listUnlockedTheme\": [1], \"extra\": {\"deep\": [1, \"x\", null]}, \"selectedColor\": 3,\n" +
+            "{ \"listUnlockedTheme\": [1], \"extra\": {\"deep\": [1, \"x\", null]}, \"selectedColor\": 2,\n" +
             "  \"listLevelComplete\": [ {\"stars\": 2, \"note\": \"hi\", \"levelIdx\": 0} ], \"currentCoin\": 12 }";
         File.WriteAllBytes(SavePath, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Encoding.UTF8.GetBytes(json)).ToArray());
 
         var p = LoadSaveData.LoadPlayerData(Free);
-        Assert.Equal(ColorCode.YELLOW, p.selectedColor);
+        Assert.Equal(ColorCode.BLUE, p.selectedColor);
         Assert.Equal(12, p.currentCoin);
         Assert.Equal(new[] { Theme.SNOW }, p.listUnlockedTheme);
         Assert.Equal(CharacterType.CHICKEN, p.selectedCharacter); // absent keys keep new-record values
@@ -168,8 +171,10 @@ public class LoadSaveDataTests
         Assert.Equal((byte)'{', bytes[0]);
         Assert.Equal(
             "{\"currentLevelIdx\":0,\"listLevelComplete\":[{\"levelIdx\":0,\"coinUnlock\":0,\"stars\":2}],\"currentCoin\":12," +
-            "\"selectedCharacter\":2,\"selectedColor\":3,\"listOwnCharacters\":[],\"CurrentTheme\":0,\"listUnlockedTheme\":[1]}",
+            "\"selectedCharacter\":2,\"selectedColor\":2,\"listOwnCharacters\":[],\"CurrentTheme\":0,\"listUnlockedTheme\":[1]}",
             Encoding.UTF8.GetString(bytes));
+        // The unknown keys are gone from the game's file, but the file as found is kept.
+        Assert.Equal(json, File.ReadAllText(SavePath + LoadSaveData.AS_FOUND_SUFFIX + "1").TrimStart('\uFEFF'));
     }
 
     [Theory]
@@ -179,7 +184,6 @@ public class LoadSaveDataTests
     [InlineData("{\"currentLevelIdx\":")]
     [InlineData("{\"currentCoin\":\"lots\"}")]
     [InlineData("{\"currentCoin\":1.5}")]
-    [InlineData("{\"currentCoin\":99999999999}")]
     [InlineData("{\"listOwnCharacters\":{}}")]
     [InlineData("{\"listLevelComplete\":[7]}")]
     [InlineData("{} trailing")]
@@ -220,6 +224,7 @@ public class LoadSaveDataTests
         using var host = new HeadlessHost();
         var p = LoadSaveData.LoadPlayerData(Free);
         // Block the temporary file the save writes first with a directory of the same name.
+        host.dataDir.temporaryName = name => name + ".tmp";
         var blocker = Directory.CreateDirectory(SavePath + ".tmp");
         try
         {
@@ -236,6 +241,7 @@ public class LoadSaveDataTests
         }
 
         LoadSaveData.SavePlayerData(p);
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(host.dataDir.path), f => f.EndsWith(".tmp"));
         Assert.Contains("\"currentCoin\":500", SavedText());
         Assert.DoesNotContain("PlayerData.txt.tmp", Directory.GetFileSystemEntries(host.dataDir.path).Select(Path.GetFileName));
     }

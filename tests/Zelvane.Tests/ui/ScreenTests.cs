@@ -30,6 +30,10 @@ public class ScreenTests
         Assert.InRange(reward, 55, 85);
 
         g.Run(4.5);
+        Assert.True(dialog.rewardButton!.activeSelf);
+        Assert.Equal(0, g.player.currentCoin);
+        dialog.PressNoThanks();
+        g.Run(2);
         Assert.Equal(reward, g.player.currentCoin);
         Assert.Equal(reward, g.Saved().currentCoin);
         Assert.Equal(3, g.Saved().listLevelComplete.Single(l => l.levelIdx == 0).stars);
@@ -60,6 +64,7 @@ public class ScreenTests
         g.DevKey(Key.W);
         g.Run(3.5);
         var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
+        dialog.PressNoThanks();
         Assert.True(dialog.unlockAllButtons!.activeSelf);
         Assert.False(dialog.continueButton!.activeSelf);
         g.player.currentCoin = priced.coinUnlock + coinsOverPrice;

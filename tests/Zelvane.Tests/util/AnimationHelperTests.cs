@@ -188,6 +188,103 @@ public class AnimationHelperTests
         Assert.Equal(3, order.Count);
     }
 
+    public enum Delay { AfterTime, NextFrame, AfterFrames }
+
+    // Starts one delayed call of the given kind on owner (0.1 s, one frame, three frames).
+    private static Routine? StartDelay(Delay kind, Component owner, Action done) => kind switch
+    {
+        Delay.AfterTime => AnimationHelper.playAfterDelay(owner, 0.1f, done),
+        Delay.NextFrame => AnimationHelper.playOnNextFrame(owner, done),
+        _ => AnimationHelper.playAfterFrames(owner, 3, done),
+    };
+
+    public enum Meanwhile { Nothing, DisableOwner, DeactivateObject, DeactivateParent, DestroyObject, DestroyOwner }
+
+    [Theory]
+    // what happens to the owner before the delay is due -> the completion still runs
+    [InlineData(Delay.AfterTime, Meanwhile.Nothing, true)]
+    [InlineData(Delay.AfterTime, Meanwhile.DisableOwner, true)]
+    [InlineData(Delay.AfterTime, Meanwhile.DeactivateObject, false)]
+    [InlineData(Delay.AfterTime, Meanwhile.DeactivateParent, false)]
+    [InlineData(Delay.AfterTime, Meanwhile.DestroyObject, false)]
+    [InlineData(Delay.AfterTime, Meanwhile.DestroyOwner, false)]
+    [InlineData(Delay.NextFrame, Meanwhile.DisableOwner, true)]
+    [InlineData(Delay.NextFrame, Meanwhile.DeactivateParent, false)]
+    [InlineData(Delay.NextFrame, Meanwhile.DeactivateObject, false)]
+    [InlineData(Delay.AfterFrames, Meanwhile.DestroyObject, false)]
+    [InlineData(Delay.AfterFrames, Meanwhile.DisableOwner, true)]
+    [InlineData(Delay.AfterFrames, Meanwhile.DeactivateObject, false)]
+    [InlineData(Delay.AfterFrames, Meanwhile.DestroyOwner, false)]
+    public void A_pending_delay_ends_with_its_objects_activity_not_with_the_owners_switch(Delay kind, Meanwhile meanwhile, bool runs)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject(host.scene, "parent");
+        var owner = MakeOwner(host);
+        owner.transform.SetParent(parent.transform);
+        var done = 0;
+        Assert.NotNull(StartDelay(kind, owner, () => done++));
+        switch (meanwhile)
+        {
+            case Meanwhile.DisableOwner: owner.enabled = false; break;
+            case Meanwhile.DeactivateObject: owner.gameObject.SetActive(false); break;
+            case Meanwhile.DeactivateParent: parent.SetActive(false); break;
+            case Meanwhile.DestroyObject: host.scene.Destroy(owner.gameObject); break;
+            case Meanwhile.DestroyOwner: host.scene.Destroy(owner); break;
+        }
+        if (meanwhile is Meanwhile.DeactivateObject or Meanwhile.DeactivateParent)
+        {
+            // Shown again before the delay is due: the stopped call stays stopped.
+            owner.gameObject.SetActive(true);
+            parent.SetActive(true);
+        }
+        host.StepFrames(20, 0.02);
+        Assert.Equal(runs ? 1 : 0, done);
+    }
+
+    [Theory]
+    // the owner when the delay is asked for -> the completion runs
+    [InlineData(Delay.AfterTime, false, false, true)]  // a disabled owner on an active object
+    [InlineData(Delay.NextFrame, false, false, true)]
+    [InlineData(Delay.AfterFrames, false, false, true)]
+    [InlineData(Delay.AfterTime, true, true, false)]   // an enabled owner under an inactive parent
+    [InlineData(Delay.NextFrame, true, true, false)]
+    [InlineData(Delay.AfterFrames, true, true, false)]
+    public void Only_an_object_inactive_in_the_hierarchy_refuses_a_delay(Delay kind, bool ownerEnabled, bool parentInactive, bool runs)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject(host.scene, "parent");
+        var owner = MakeOwner(host);
+        owner.transform.SetParent(parent.transform);
+        owner.enabled = ownerEnabled;
+        if (parentInactive) parent.SetActive(false);
+        using var log = new LogCapture();
+        var done = 0;
+        var handle = StartDelay(kind, owner, () => done++);
+        Assert.Equal(runs, handle != null);
+        host.StepFrames(20, 0.02);
+        Assert.Equal(runs ? 1 : 0, done);
+    }
+
+    [Fact]
+    public void An_interpolation_on_its_owner_goes_on_while_the_owner_is_disabled_and_ends_with_its_object()
+    {
+        using var host = new HeadlessHost();
+        var owner = MakeOwner(host);
+        var calls = 0;
+        var done = 0;
+        AnimationHelper.lerpMe(owner, 0.2f, _ => calls++, () => done++);
+        owner.enabled = false;
+        host.StepFrames(20, 0.02);
+        Assert.Equal(1, done);
+
+        AnimationHelper.lerpMe(owner, 0.2f, _ => calls++, () => done++); // disabled: runs on the singleton
+        var second = AnimationHelper.lerpMe(MakeOwner(host, "other"), 0.2f, _ => { }, () => done += 10);
+        Assert.NotNull(second);
+        host.scene.Destroy(second!.owner.gameObject);
+        host.StepFrames(20, 0.02);
+        Assert.Equal(2, done);
+    }
+
     [Fact]
     public void An_effect_plays_then_hides_after_its_duration_and_the_extra_delay()
     {

@@ -281,6 +281,18 @@ internal static class ArtTextures
             return ArtColors.white with { a = 1f - Smooth(hardness, 1f, r) };
         }, repeat: false));
 
+    /// <summary>
+    /// The spot a runner stands on: a soft white disc (tinted with the team colour) whose middle darkens into the
+    /// runner's own small shadow, so runners need no place in the sun's shadow picture.
+    /// </summary>
+    public static Texture2D TeamSpot => Get("teamspot", () => Paint("TeamSpot", 64, 64, (u, v) =>
+    {
+        var r = MathF.Sqrt(Sq(u - 0.5f) + Sq(v - 0.5f)) * 2f;
+        var shade = 0.3f + 0.7f * Smooth(0.2f, 0.62f, r);
+        var alpha = MathF.Max(1f - Smooth(0.7f, 1f, r), 0.85f * (1f - Smooth(0.35f, 0.62f, r)));
+        return new Color(shade, shade, shade, alpha);
+    }, repeat: false));
+
     /// <summary>A white ring between two radii (fractions of the disc's radius) with soft edges and a faint fill.</summary>
     public static Texture2D Ring(float inner, float outer, float fill) =>
         Get($"ring{inner:0.00}/{outer:0.00}/{fill:0.00}", () => Paint("Ring", 128, 128, (u, v) =>

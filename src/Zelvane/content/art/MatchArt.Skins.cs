@@ -54,11 +54,13 @@ public static partial class MatchArt
             case CharacterType.TREX: Dino(root, body); break;
             default: Hero(t, root, body); break;
         }
+        // Runners are many and small: their shadow is the dark middle of the spot they stand on.
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.castShadows = false;
     }
 
     /// <summary>The team-coloured spot every runner stands on: readable from far above.</summary>
     private static void TeamBase(SceneObject root) =>
-        Shape(root, TEAM_PART, PrimitiveMesh.Disc, Glow(teamDefault, ArtTextures.SoftDisc(0.7f), "team"),
+        Shape(root, TEAM_PART, PrimitiveMesh.Disc, Glow(teamDefault, ArtTextures.TeamSpot, "team"),
             V(0, 0.012f, 0), V(0.38f, 1f, 0.38f));
 
     private static void FeetPair(SceneObject root, Material left, Material right, PrimitiveMesh mesh, System.Numerics.Vector3 size, float x, float y, float z = 0f)
