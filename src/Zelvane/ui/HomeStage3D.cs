@@ -60,7 +60,9 @@ public static class HomeStage3D
         // A lighter rim along the far edge of the face catches the light.
         Shape(body, "Shine", PrimitiveMesh.Box, new Vector3(0, size.Y + 0.005f, size.Z * 0.36f), new Vector3(size.X - 0.4f, 0.02f, 0.1f),
             UiStyle.Lighter(color, 0.5f), shadows: false);
-        var label = Group(body, "Label", new Vector3(0, size.Y + textSize * 0.9f, -size.Z * 0.08f)).AddComponent<TextLabel3D>();
+        // The label stands still while the body moves: a label that keeps its distance keeps its drawn size,
+        // so the desktop does not redraw its outlined letters every frame.
+        var label = Group(button, "Label", new Vector3(0, size.Y + textSize * 0.9f, -size.Z * 0.08f)).AddComponent<TextLabel3D>();
         label.text = text;
         label.size = textSize;
         label.color = Color.white;
