@@ -40,7 +40,19 @@ public static class MainScene
         var ballMesh = Vehicles.BuildBall(scene);
 
         var ui = BuildInterface(scene, storeLink ?? STORE_LINK, out var rating);
-        if (ui.homeView != null) ui.homeView.boardTheme = HomeBoard.Build(scene, Scenery.BOARD_CENTRE + new System.Numerics.Vector3(0, 0, 1.6f));
+        if (ui.homeView != null)
+        {
+            ui.homeView.boardTheme = HomeBoard.Build(scene, Scenery.BOARD_CENTRE + new System.Numerics.Vector3(0, 0, 1.6f));
+            HomeStage3D.Build(scene, ui.homeView);
+        }
+        var stage = SkinStage.Build(scene);
+        SkinStage.AddCameraStates(cameraAnim);
+        if (ui.GetView(ViewType.Skin)?.GetComponent<SkinView>() is { } shop)
+        {
+            shop.pedestal = stage.root;
+            shop.pivotMesh = stage.pivotMesh;
+            shop.smokeParticle = stage.smoke;
+        }
 
         var tutorial = new SceneObject(scene, "TutorialManager").AddComponent<TutorialManager>();
         tutorial.tutorialAnim = TutorialHint.Build(mapLocation);

@@ -4,10 +4,11 @@ using Zelvane.Platform;
 namespace Zelvane;
 
 /// <summary>
-/// The start screen: coins, the player's level, a big play button and the ways to the level list, the skin shop,
-/// the theme shop and the settings. While <see cref="canvas"/> is not interactable the screen takes no presses:
+/// The start screen. In the scene, in front of the theme board: the play, levels and skins buttons as animated 3D
+/// blocks and the player's level on a 3D label (<see cref="HomeStage3D"/>); the 2D layer keeps the coins, the
+/// settings and the theme shop. While <see cref="canvas"/> is not interactable the screen takes no presses:
 /// a press of play, skins or levels takes that lock, and only becoming visible again releases it, so one press
-/// leads to one hand-over.
+/// leads to one hand-over. The 3D pieces are not part of the 2D view, so the view hides them on a hand-over.
 /// </summary>
 public sealed class HomeView : Component
 {
@@ -22,12 +23,18 @@ public sealed class HomeView : Component
     public CanvasGroup? canvas;
 
     public UiText? coinText;
-    public UiText? levelText;
+
+    /// <summary>"LEVEL {0}" with the player's level, standing in the scene.</summary>
+    public TextLabel3D? levelText;
+
+    /// <summary>The plate under the level label; shown and hidden with it.</summary>
+    public SceneObject? levelPlate;
 
     /// <summary>The title, the level label and the big buttons, hidden while a match is being prepared.</summary>
     public SceneObject? menu;
 
-    private bool isUnlocked => canvas == null || canvas.interactable;
+    // A press reaching a hidden home view (its 3D buttons left in the scene) does nothing.
+    private bool isUnlocked => isActiveAndEnabled && (canvas == null || canvas.interactable);
 
     protected override void OnEnable()
     {
@@ -42,11 +49,15 @@ public sealed class HomeView : Component
         if (levelText != null) levelText.text = string.Format("LEVEL {0}", player.currentLevelIdx + 1);
     }
 
+    /// <summary>The view is gone, by whatever way: its 3D pieces go with it.</summary>
+    protected override void OnDisable() => show3DButtons(false);
+
     public void show3DButtons(bool flag)
     {
         foreach (var a in new[] { homeButtonAnim, skinButtonAnim, levelButtonAnim })
             if (a.Exists()) a!.gameObject.SetActive(flag);
         if (levelText.Exists()) levelText!.gameObject.SetActive(flag);
+        if (levelPlate.Exists()) levelPlate!.SetActive(flag);
         if (boardTheme.Exists()) boardTheme!.SetActive(flag);
         if (menu.Exists()) menu!.SetActive(flag);
     }
@@ -152,6 +163,11 @@ public sealed class HomeView : Component
         view.coinText = UiStyle.CoinPill(layer, UiAnchor.topLeft, new Vector2(70, -60));
         UiStyle.RoundButton(layer, UiIcons.gear, view.PressSettings, UiAnchor.topRight, 130, new Vector2(-50, -50), UiStyle.blue, "Settings");
 
+        // Between the 3D levels and skins buttons at the foot of the screen.
+        UiStyle.Button(layer, "THEMES", view.PressTheme, UiAnchor.bottom, new Vector2(210, 180), new Vector2(0, 120), UiStyle.purple, 40,
+            UiIcons.brush, "ThemesButton");
+
+        // The play, levels and skins buttons and the level label stand in the scene (HomeStage3D).
         var menu = Ui.Rect(layer, "Menu").gameObject;
         view.menu = menu;
         var title = UiStyle.Label(menu, "ZELVANE", 190, Color.white, outlined: true, name: "Title");
@@ -162,29 +178,10 @@ public sealed class HomeView : Component
         Solid(title, 0.09f);
         Solid(tagline, 0.12f);
 
-        var ribbon = UiStyle.Plate(menu, UiStyle.navy.WithAlpha(0.8f), UiAnchor.bottom, new Vector2(520, 120), new Vector2(0, 720), 2.4f, "LevelRibbon");
-        view.levelText = UiStyle.Label(ribbon.gameObject, "LEVEL 1", 74, UiStyle.gold, outlined: true, name: "LevelText");
-        view.levelText.Stretch(20, 6, 20, 6);
-
-        var play = UiStyle.Button(menu, "PLAY", view.PressPlayButton, UiAnchor.bottom, new Vector2(720, 250), new Vector2(0, 420),
-            UiStyle.green, 120, UiIcons.play, "PlayButton");
-        view.homeButtonAnim = UiAnims.AddAnimator(play.transform.parent!.gameObject.GetComponent<UiRect>()!,
-            UiAnims.Pulse("Idle"), UiAnims.Punch("Press"), UiAnims.Punch("Pressx2", 0.5f));
-
-        var levels = UiStyle.Button(menu, "LEVELS", view.PressLevelButton, UiAnchor.bottom, new Vector2(310, 190), new Vector2(-345, 170),
-            UiStyle.blue, 54, UiIcons.list, "LevelsButton");
-        view.levelButtonAnim = UiAnims.AddAnimator(levels.transform.parent!.gameObject.GetComponent<UiRect>()!,
-            UiAnims.Hold("Idle", 1f), UiAnims.Punch("Press"));
-        var skins = UiStyle.Button(menu, "SKINS", view.PressSkinButton, UiAnchor.bottom, new Vector2(310, 190), new Vector2(0, 170),
-            UiStyle.pink, 54, UiIcons.shirt, "SkinsButton");
-        view.skinButtonAnim = UiAnims.AddAnimator(skins.transform.parent!.gameObject.GetComponent<UiRect>()!,
-            UiAnims.Hold("Idle2", 1f), UiAnims.Punch("Press"));
-        UiStyle.Button(menu, "THEMES", view.PressTheme, UiAnchor.bottom, new Vector2(310, 190), new Vector2(345, 170),
-            UiStyle.purple, 54, UiIcons.brush, "ThemesButton");
-
-        // The x2 offer: a rewarded video, then the current level with the double-speed boost.
-        UiStyle.Button(menu, "x2 SPEED", view.PressPlayButtonDouble, UiAnchor.bottom, new Vector2(440, 150), new Vector2(0, 880),
-            UiStyle.orange, 64, UiIcons.play, "X2Button");
+        // The x2 offer: a rewarded video, then the current level with the double-speed boost. It sits beside the
+        // 3D level label, above the 3D play button.
+        UiStyle.Button(menu, "x2 SPEED", view.PressPlayButtonDouble, UiAnchor.bottom, new Vector2(300, 120), new Vector2(290, 666),
+            UiStyle.orange, 48, UiIcons.play, "X2Button");
 
         return view;
     }

@@ -5,10 +5,36 @@ namespace Zelvane;
 
 /// <summary>
 /// The skin shop: a tile per runner skin of the configuration. Tapping an owned skin makes it the player's; tapping
-/// another buys it when the coins suffice and makes it the player's.
+/// another buys it when the coins suffice and makes it the player's. The chosen skin's model runs on a pedestal in
+/// the scene (<see cref="SkinStage"/>): the camera flies there as the shop opens ("StartSkin") while the 2D layer
+/// stays locked and invisible for 1.5 s and then fades in over 0.5 s; a smoke puff covers every change of model;
+/// closing flies back ("EndSkin"), fades the layer out, removes the model and shows home 1 s later.
 /// </summary>
 public sealed class SkinView : Component
 {
+    /// <summary>Seconds the 2D layer waits, locked and invisible, while the camera flies to the pedestal.</summary>
+    public const float OPEN_DELAY = 1.5f;
+
+    /// <summary>Seconds of each fade of the 2D layer, in and out.</summary>
+    public const float FADE_SECONDS = 0.5f;
+
+    /// <summary>Seconds between a selection and its model standing on the pedestal (the smoke covers the change).</summary>
+    public const float MODEL_DELAY = 0.5f;
+
+    /// <summary>Seconds between the end of the closing fade and the home view.</summary>
+    public const float HOME_DELAY = 1f;
+
+    public ParticleEffect? smokeParticle;
+
+    /// <summary>The pedestal's top: parent of the preview model.</summary>
+    public SceneObject? pivotMesh;
+
+    /// <summary>The pedestal as a whole, shown while the shop is open.</summary>
+    public SceneObject? pedestal;
+
+    /// <summary>The preview model now on the pedestal, if any.</summary>
+    public Animator? animChar;
+
     public CanvasGroup? canvas;
     public List<SkinItem> listItems = new();
     public SceneObject? pivotList;
@@ -25,16 +51,41 @@ public sealed class SkinView : Component
     /// <summary>The tile last selected, standing for the model on the pedestal.</summary>
     public SkinItem? shownItem;
 
+    // Only the newest selection places its model: an older one still waiting finds it has been replaced.
+    private int _selection;
+    private bool _closing;
+
     protected override void OnEnable()
     {
+        _closing = false;
+        if (pedestal.Exists()) pedestal!.SetActive(true);
+        var cameraAnim = ZelvaneManager.Instance.cameraAnim;
+        if (cameraAnim.Exists()) cameraAnim!.Play("StartSkin");
         if (canvas != null)
         {
-            canvas.interactable = true;
-            canvas.alpha = 1f;
+            canvas.interactable = false;
+            canvas.alpha = 0f;
         }
         initSkinCollection();
         if (coinFreeText != null) coinFreeText.text = Configuration.instance.FREE_COIN.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (coinFreeAnim.Exists()) coinFreeAnim!.gameObject.SetActive(false);
+        AnimationHelper.playAfterDelay(this, OPEN_DELAY, () =>
+            AnimationHelper.lerpMe(this, FADE_SECONDS, a =>
+            {
+                if (canvas != null) canvas.alpha = a;
+            }, () =>
+            {
+                if (canvas == null) return;
+                canvas.alpha = 1f;
+                canvas.interactable = true;
+            }));
+    }
+
+    protected override void OnDisable()
+    {
+        // Leaving by any way (a view change included) leaves no model and no pedestal behind.
+        RemoveModel();
+        if (pedestal.Exists()) pedestal!.SetActive(false);
     }
 
     public void initSkinCollection()
@@ -70,7 +121,35 @@ public sealed class SkinView : Component
     public void SelectOwnItem(SkinItem skin)
     {
         shownItem = skin;
+        if (smokeParticle.Exists()) smokeParticle!.Play();
+        RemoveModel();
         Sfx.Play(s => s.spendCoin);
+        var selection = ++_selection;
+        AnimationHelper.playAfterDelay(this, MODEL_DELAY, () =>
+        {
+            if (selection != _selection || skin.data == null) return;
+            PlaceModel(skin.data.type);
+        });
+    }
+
+    private void PlaceModel(CharacterType type)
+    {
+        RemoveModel();
+        var model = Configuration.instance.GetCharacter(type);
+        if (model == null || !pivotMesh.Exists()) return;
+        var copy = Instantiate(model, pivotMesh!.transform);
+        MatchArt.TintTeam(copy, Configuration.instance.GetBrightColor(ZelvaneManager.Instance.playerData.selectedColor));
+        animChar = copy.GetComponentInChildren<Animator>();
+        animChar?.Play(MatchArt.RUN_STATE);
+    }
+
+    /// <summary>Removes the preview model from the pedestal at once.</summary>
+    private void RemoveModel()
+    {
+        if (pivotMesh.Exists())
+            for (var i = pivotMesh!.transform.childCount - 1; i >= 0; i--)
+                Destroy(pivotMesh.transform.GetChild(i).gameObject);
+        animChar = null;
     }
 
     public void DeselectAllItem()
@@ -86,9 +165,26 @@ public sealed class SkinView : Component
 
     public void PressBack()
     {
+        if (_closing) return;
+        _closing = true;
         Sfx.Play(s => s.tap);
         AnalyticsManager.Instance.TrackEvent("Show_Interstitial_Skin");
-        UIManager.Instance.ShowView(ViewType.Home);
+        var cameraAnim = ZelvaneManager.Instance.cameraAnim;
+        if (cameraAnim.Exists()) cameraAnim!.Play("EndSkin");
+        if (smokeParticle.Exists()) smokeParticle!.Play();
+        // A model still waiting for its delay must not appear after the pedestal was cleared.
+        _selection++;
+        var from = canvas?.alpha ?? 1f;
+        if (canvas != null) canvas.interactable = false;
+        AnimationHelper.lerpMe(this, FADE_SECONDS, a =>
+        {
+            if (canvas != null) canvas.alpha = from * (1f - a);
+        }, () =>
+        {
+            if (canvas != null) canvas.alpha = 0f;
+            RemoveModel();
+            AnimationHelper.playAfterDelay(this, HOME_DELAY, () => UIManager.Instance.ShowView(ViewType.Home));
+        });
     }
 
     /// <summary>Free coins for a rewarded video watched to the end; a video closed early pays nothing.</summary>
@@ -123,21 +219,29 @@ public sealed class SkinView : Component
 
     // ----- layout -----
 
+    /// <summary>Height of the tile area at the foot of the screen; the pedestal shows above it.</summary>
+    public const float LIST_HEIGHT = 960f;
+
     public static SkinView Create(SceneObject parent)
     {
         var root = UiStyle.ScreenRoot(parent, "SkinView", ViewType.Skin);
         var view = root.AddComponent<SkinView>();
-        Ui.Panel(root, UiStyle.pink.WithAlpha(0.92f), "Background", blocksPresses: true);
         var group = Ui.Group(root, "Canvas2D");
         view.canvas = group;
         var layer = group.gameObject;
+        // Presses on the open middle of the screen go nowhere: the scene behind is only a stage.
+        var shield = Ui.Panel(layer, Color.clear, "Shield", blocksPresses: true);
+        _ = shield;
         UiStyle.Plate(layer, UiStyle.navy, UiAnchor.top, new Vector2(2400, 250), new Vector2(0, 40), 1f, "Header");
         var title = UiStyle.Label(layer, "SKINS", 110, Color.white, outlined: true, name: "Title");
         title.alignment = UiAlign.Left;
         title.Place(UiAnchor.topLeft, new Vector2(440, 160), new Vector2(200, -40));
         UiStyle.RoundButton(layer, UiIcons.back, view.PressBack, UiAnchor.topLeft, 130, new Vector2(40, -45), UiStyle.orange, "Back");
         view.coinText = UiStyle.CoinPill(layer, UiAnchor.topRight, new Vector2(-50, -60));
-        var area = Ui.Rect(layer, "ListArea").Stretch(60, 240, 60, 280);
+        var panel = UiStyle.Plate(layer, UiStyle.pink.WithAlpha(0.94f), UiAnchor.bottom, new Vector2(1080, LIST_HEIGHT + 60), new Vector2(0, -60), 2.4f, "ListPanel");
+        panel.Anchors(new Vector2(0, 0), new Vector2(1, 0), UiAnchor.bottom).Size(40, LIST_HEIGHT + 60).At(0, -40);
+        // Room at the foot of the panel for the free-coin button.
+        var area = Ui.Rect(layer, "ListArea").Anchors(new Vector2(0, 0), new Vector2(1, 0), UiAnchor.bottom).Size(-120, LIST_HEIGHT - 260).At(0, 240);
         var grid = Ui.ScrollGrid(area.gameObject, new Vector2(280, 320), new Vector2(40, 40), 3);
         view.pivotList = grid.content!.gameObject;
 
