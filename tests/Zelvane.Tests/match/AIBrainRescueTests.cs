@@ -34,6 +34,7 @@ public class AIBrainRescueTests
     // A RED target at distance term 5 against a neutral at term 3: own-colour lines score -1 or -3.
     [InlineData(BrainStrategy.DEFENSE, 2)]
     [InlineData(BrainStrategy.FLEXIBLE, 3)]
+    [InlineData(BrainStrategy.ATTACK, 3)]
     public void A_line_to_an_own_tower_is_cut_less_readily(BrainStrategy strategy, int cut)
     {
         using var f = new AIBrainFixture(strategy, BrainKnowledge.BLIND, new[]

@@ -22,7 +22,7 @@ internal sealed class MatchBoard : IDisposable
     private readonly List<SceneObject> _positions = new();
 
     public MatchBoard(IReadOnlyList<TowerSpec> towers, IReadOnlyList<ObstacleSpec>? obstacles = null, int levelIdx = 1,
-        bool doubleSpeed = false)
+        bool doubleSpeed = false, int? seed = null)
     {
         host = new HeadlessHost();
         var board = LevelBoard.Parse("content/levels/level_900.json", Json(towers, obstacles ?? Array.Empty<ObstacleSpec>()))
@@ -39,6 +39,7 @@ internal sealed class MatchBoard : IDisposable
         level.GetComponent<LevelCameraPlacement>()!.Apply(camera);
         map = level.GetComponent<Map>()!;
         foreach (var mono in level.GetComponentsInChildren<TowerDataMono>()) _positions.Add(mono.gameObject);
+        if (seed.HasValue) GameRandom.Seed(seed.Value);
         map.Setup(ColorCode.BLUE, CharacterType.CHICKEN);
         host.StepFixed();
     }

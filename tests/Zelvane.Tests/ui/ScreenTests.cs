@@ -78,6 +78,7 @@ public class ScreenTests
             Assert.Equal(0, g.player.currentCoin);
             Assert.Equal(priced.levelIdx, g.manager.CurrentLevelIdx);
             Assert.Equal(priced.levelIdx, g.Saved().currentLevelIdx);
+            Assert.True(g.Saved().IsLevelUnlocked(priced.levelIdx)); // on the ladder, not only the frontier moved
         }
         else
         {

@@ -18,6 +18,19 @@ public class GameRandomTests
         Assert.Equal(100, a.draws);
     }
 
+    [Theory]
+    // A logged seed must replay the same game after any change of the code: these first draws never change.
+    [InlineData(0, new[] { 227717, 410888, 539833, 249219, 709465 })]
+    [InlineData(12345, new[] { 429779, 626123, 283574, 932775, 990824 })]
+    [InlineData(-7, new[] { 286146, 275673, 935540, 291311, 41102 })]
+    public void A_seed_gives_the_same_first_draws_in_every_version(int seed, int[] first)
+    {
+        var r = new GameRandom(seed);
+        Assert.Equal(first, Enumerable.Range(0, first.Length).Select(_ => r.NextInt(0, 1_000_000)));
+        GameRandom.Seed(seed); // the game's own generator, as a replay seeds it
+        Assert.Equal(first[0], GameRandom.Range(0, 1_000_000));
+    }
+
     [Fact]
     public void Ranges_keep_their_bounds()
     {
