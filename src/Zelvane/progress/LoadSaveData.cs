@@ -76,16 +76,22 @@ public static class LoadSaveData
             return StartAfresh(path, coinUnlock);
         }
 
-        if (notes.Count > 0)
-            Log.Error($"{path}: {string.Join("; ", notes.Take(3))}{(notes.Count > 3 ? $" (and {notes.Count - 3} more)" : "")}");
         var mends = (rules ?? TuningRules()).Mend(record);
         if (record.listLevelComplete.Count == 0) FillLevels(record, coinUnlock);
 
         if (notes.Count > 0 || mends.Count > 0)
         {
+            // One line for what the reader met, naming the copy of the file as it was found.
+            var what = notes.Count > 0
+                ? $"{path}: {string.Join("; ", notes.Take(3))}{(notes.Count > 3 ? $" (and {notes.Count - 3} more)" : "")}"
+                : $"{path}: {mends.Count} value(s) mended";
             var kept = dataDirectory.KeepAside(FILE_NAME, AS_FOUND_SUFFIX, copy: true);
-            if (kept != null) Log.Error($"The player data as found is kept as {kept}");
-            else RefuseSaves($"{path} could not be copied aside before mending");
+            if (kept != null) Log.Error($"{what}; the file as found is kept as {kept}");
+            else
+            {
+                RefuseSaves($"{path} could not be copied aside before mending");
+                Log.Error($"{what}; the file could not be copied aside, so it is not overwritten this run");
+            }
         }
 
         SavePlayerData(record);
