@@ -146,6 +146,7 @@ public class SaveMendingTests
             LoadSaveData.SavePlayerData(p);
             LoadSaveData.SavePlayerData(p);
             Assert.Equal("{broken", File.ReadAllText(SavePath));
+            Assert.Single(log.errors, e => e.StartsWith("Cannot found data player") && e.Contains("cannot be kept aside"));
             Assert.Single(log.errors, e => e.StartsWith("Not saving player data this run"));
         }
         finally
