@@ -29,6 +29,7 @@ public static class Durability
         var threads = Math.Min(options.Int("threads", 3), kills);
         var seed = options.Int("seed", 12345);
         long done = 0, lost = 0, corrupt = 0, lockouts = 0;
+        var finalCoins = new int[threads];
         var problems = new List<string>();
         var root = Path.Combine(Path.GetTempPath(), "zelvane-durability-" + Guid.NewGuid().ToString("N"));
 
@@ -51,6 +52,7 @@ public static class Durability
                     }
                 expected = Math.Max(expected, r.coins);
             }
+            finalCoins[w] = expected;
         })).ToList();
         foreach (var t in workers) t.Start();
         foreach (var t in workers) t.Join();
@@ -64,6 +66,8 @@ public static class Durability
 
         Console.WriteLine($"kills={kills} lost={lost} corrupt={corrupt}");
         if (lockouts > 0) Console.WriteLine($"lockouts={lockouts}");
+        // Each save adds one coin, so the coins on disk count the saves that survived the kills.
+        Console.WriteLine($"saves kept={finalCoins.Sum(c => (long)c)} (coins on disk per directory: {string.Join(", ", finalCoins)})");
         foreach (var p in problems) Console.WriteLine(p);
         return lost == 0 && corrupt == 0 && lockouts == 0 ? 0 : 1;
     }
