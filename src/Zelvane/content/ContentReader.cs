@@ -91,13 +91,13 @@ public sealed class ContentReader
     public bool Has(string name)
     {
         _known.Add(name);
-        return _obj.TryGetProperty(name, out _);
+        return Json.TryGetProperty(_obj, name, out _);
     }
 
     private bool TryGet(string name, bool required, out JsonElement value)
     {
         _known.Add(name);
-        if (_obj.TryGetProperty(name, out value) && value.ValueKind != JsonValueKind.Null) return true;
+        if (Json.TryGetProperty(_obj, name, out value) && value.ValueKind != JsonValueKind.Null) return true;
         if (required) Note(PathOf(name), "missing");
         return false;
     }

@@ -56,5 +56,34 @@ public static class Json
         return true;
     }
 
+    /// <summary>Whether a property has this name. A name that is not valid text (an escaped half of a surrogate pair)
+    /// matches no name instead of throwing.</summary>
+    public static bool NameIs(JsonProperty p, string name)
+    {
+        try
+        {
+            return p.NameEquals(name);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The last property of <paramref name="obj"/> with this name (as JSON readers let the last repeat count),
+    /// skipping names that are not valid text, which would make the plain lookup throw.</summary>
+    public static bool TryGetProperty(JsonElement obj, string name, out JsonElement value)
+    {
+        value = default;
+        var found = false;
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (!NameIs(p, name)) continue;
+            value = p.Value;
+            found = true;
+        }
+        return found;
+    }
+
     private static string StripBom(string text) => text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
 }

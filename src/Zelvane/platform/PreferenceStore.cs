@@ -208,11 +208,15 @@ public sealed class PreferenceStore
         using var doc = JsonDocument.Parse(data);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+        var sections = new HashSet<string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
-            if (section.NameEquals("ints")) ReadSection(section, notes, _ints, ReadInt);
-            else if (section.NameEquals("floats")) ReadSection(section, notes, _floats, ReadFloat);
-            else if (section.NameEquals("strings")) ReadSection(section, notes, _strings, ReadString);
+            foreach (var name in new[] { "ints", "floats", "strings" })
+                if (Json.NameIs(section, name) && !sections.Add(name))
+                    notes.Add($"section '{name}' given more than once; its later keys count");
+            if (Json.NameIs(section, "ints")) ReadSection(section, notes, _ints, ReadInt);
+            else if (Json.NameIs(section, "floats")) ReadSection(section, notes, _floats, ReadFloat);
+            else if (Json.NameIs(section, "strings")) ReadSection(section, notes, _strings, ReadString);
             else notes.Add($"unknown section {NameOf(section)} ignored");
         }
     }

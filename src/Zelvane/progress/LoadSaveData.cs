@@ -62,30 +62,32 @@ public static class LoadSaveData
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Cannot found data player");
-            Log.Error($"Reading {path} failed: {e.Message}");
-            return StartAfresh(path, coinUnlock);
+            return StartAfresh(path, $"cannot be read ({e.Message})", coinUnlock);
         }
 
         var notes = new List<string>();
         var record = PlayerDataJson.Read(bytes, out var error, notes);
         if (record == null)
         {
-            Log.Error("Cannot found data player");
-            Log.Error($"{path} holds no player record: {error}");
-            return StartAfresh(path, coinUnlock);
+            return StartAfresh(path, $"holds no player record ({error})", coinUnlock);
         }
 
-        if (notes.Count > 0)
-            Log.Error($"{path}: {string.Join("; ", notes.Take(3))}{(notes.Count > 3 ? $" (and {notes.Count - 3} more)" : "")}");
         var mends = (rules ?? TuningRules()).Mend(record);
         if (record.listLevelComplete.Count == 0) FillLevels(record, coinUnlock);
 
         if (notes.Count > 0 || mends.Count > 0)
         {
+            // One line for what the reader met, naming the copy of the file as it was found.
+            var what = notes.Count > 0
+                ? $"{path}: {string.Join("; ", notes.Take(3))}{(notes.Count > 3 ? $" (and {notes.Count - 3} more)" : "")}"
+                : $"{path}: {mends.Count} value(s) mended";
             var kept = dataDirectory.KeepAside(FILE_NAME, AS_FOUND_SUFFIX, copy: true);
-            if (kept != null) Log.Error($"The player data as found is kept as {kept}");
-            else RefuseSaves($"{path} could not be copied aside before mending");
+            if (kept != null) Log.Error($"{what}; the file as found is kept as {kept}");
+            else
+            {
+                RefuseSaves($"{path} could not be copied aside before mending");
+                Log.Error($"{what}; the file could not be copied aside, so it is not overwritten this run");
+            }
         }
 
         SavePlayerData(record);
@@ -138,8 +140,9 @@ public static class LoadSaveData
         }
     }
 
-    // Keeps the unreadable file under a fresh name next to it, then starts from a first-start record.
-    private static PlayerData StartAfresh(string path, Func<int, int> coinUnlock)
+    // Keeps the unreadable file under a fresh name next to it, then starts from a first-start record. One error line
+    // says it all, starting with "Cannot found data player".
+    private static PlayerData StartAfresh(string path, string why, Func<int, int> coinUnlock)
     {
         var fresh = FirstStartRecord(coinUnlock);
         var kept = dataDirectory.KeepAside(FILE_NAME, UNREADABLE_SUFFIX, copy: false);
@@ -147,10 +150,10 @@ public static class LoadSaveData
         {
             // The old file stays exactly where it is, and nothing of this run may replace it.
             RefuseSaves($"{path} could not be kept aside");
-            Log.Error($"Could not keep {path} aside; playing on from a fresh record in memory");
+            Log.Error($"Cannot found data player: {path} {why}; it cannot be kept aside, so it stays as it is and this run plays from a fresh record without saving");
             return fresh;
         }
-        Log.Error($"Unreadable player data kept aside as {kept}; starting from a fresh record");
+        Log.Error($"Cannot found data player: {path} {why}; kept aside as {kept}, starting from a fresh record");
         Write(fresh);
         return fresh;
     }

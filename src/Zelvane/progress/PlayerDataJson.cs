@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Zelvane.Platform;
 
 namespace Zelvane;
 
@@ -73,7 +74,7 @@ internal static class PlayerDataJson
             {
                 var v = prop.Value;
                 // Names are compared as stored, so a name that is not valid text is only an unknown key.
-                var key = Keys.FirstOrDefault(k => prop.NameEquals(k));
+                var key = Keys.FirstOrDefault(k => Json.NameIs(prop, k));
                 if (key == null)
                 {
                     notes?.Add($"unknown key {ShownName(prop)} ignored");
@@ -156,7 +157,7 @@ internal static class PlayerDataJson
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var prop in v.EnumerateObject())
         {
-            var name = LevelKeys.FirstOrDefault(k => prop.NameEquals(k));
+            var name = LevelKeys.FirstOrDefault(k => Json.NameIs(prop, k));
             if (name == null)
             {
                 notes?.Add($"unknown key {ShownName(prop)} in an entry of '{key}' ignored");

@@ -145,4 +145,58 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Contains("window open 500x900", log);
         Assert.Contains("Zelvane desktop closed", log);
     }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_directory_says_so_and_leaves_the_files_alone()
+    {
+        if (!DesktopProgram.OnPath("xvfb-run"))
+        {
+            _output.WriteLine("skipped: needs xvfb-run");
+            return;
+        }
+        const string session = "echo \"session $$ $DISPLAY $XAUTHORITY\"; exec dotnet \"$0\" --demo";
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["WAYLAND_DISPLAY"] = null };
+        DesktopProgram? started = null;
+        string? sessionLine = null;
+        for (var attempt = 0; attempt < 2 && sessionLine == null; attempt++)
+        {
+            started?.Dispose();
+            started = new DesktopProgram("xvfb-run",
+                new[] { "-a", "-s", "-screen 0 540x960x24", "sh", "-c", session, DesktopProgram.AssemblyPath }, env);
+            sessionLine = started.WaitForLine(l => l.StartsWith("session "), TimeSpan.FromSeconds(15));
+        }
+        using var first = started!;
+        Assert.True(sessionLine != null, "no session line; stderr:\n" + first.standardError);
+        var parts = sessionLine!.Split(' ');
+        Assert.True(first.WaitForLine(l => l == "ready", TimeSpan.FromSeconds(20)) != null, "not ready; stderr:\n" + first.standardError);
+        var before = Snapshot();
+
+        var second = new Dictionary<string, string?>
+        {
+            ["XDG_DATA_HOME"] = dataHome,
+            ["WAYLAND_DISPLAY"] = null,
+            ["DISPLAY"] = parts[2],
+            ["XAUTHORITY"] = parts.Length > 3 ? parts[3] : null,
+        };
+        using (var copy = new DesktopProgram("dotnet", new[] { DesktopProgram.AssemblyPath, "--demo" }, second))
+        {
+            Assert.True(copy.WaitForLine(l => l == "notice shown", TimeSpan.FromSeconds(20)) != null,
+                "the second copy showed no notice; stderr:\n" + copy.standardError);
+            Assert.True(copy.WaitForExit(TimeSpan.FromSeconds(20)), "the second copy did not exit");
+            Assert.Equal(3, copy.exitCode);
+            var line = Assert.Single(copy.standardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Zelvane: another copy of Zelvane is already running on " + dataDir, line);
+        }
+        Assert.Equal(before, Snapshot());
+        Assert.Single(File.ReadAllLines(Path.Combine(dataDir, "zelvane.log")), l => l.Contains("Zelvane desktop starting"));
+
+        Assert.Equal(0, DesktopProgram.Run("kill", new Dictionary<string, string?>(), "-TERM", parts[1]).code);
+        Assert.True(first.WaitForExit(TimeSpan.FromSeconds(15)), "the first copy did not close on SIGTERM");
+        Assert.Equal(0, first.exitCode);
+    }
+
+    // Names and contents of the data directory's files; of the log (which the first copy may still write to) and the
+    // lock (which it holds) only the names.
+    private string Snapshot() => string.Join("\n", Directory.GetFiles(dataDir).Order()
+        .Select(f => Path.GetFileName(f) + (f.EndsWith(".log") || f.EndsWith(".lock") ? "" : " " + Convert.ToHexString(File.ReadAllBytes(f)))));
 }

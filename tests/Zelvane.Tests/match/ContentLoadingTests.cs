@@ -86,6 +86,22 @@ public class ContentLoadingTests
         Assert.StartsWith(expected, line);
     }
 
+    [Theory]
+    [InlineData("content/configuration.json", "{ \"\\ud800\": 1, \"FREE_COIN\": 10 }", "content/configuration.json: field '?': a field name that is not valid text")]
+    [InlineData("content/configuration.json", "{ \"redColor\": \"#ff\\udc00\" }", "content/configuration.json: field 'redColor': not a colour")]
+    [InlineData("content/skins.json", "{ \"listCharacterData\": [ { \"characterId\": 0, \"coin\": 0, \"type\": \"CHICK\\ud800\" } ] }", "content/skins.json: field 'listCharacterData[0].type': not one of")]
+    [InlineData("content/skins.json", "{ \"\\udfff\": [], \"listCharacterData\": [ { \"characterId\": 0, \"coin\": 0, \"type\": \"CHICKEN\" } ] }", "content/skins.json: field '?': a field name that is not valid text")]
+    [InlineData("content/ladder.json", "{ \"listLevelData\": [ { \"\\ud800x\": 0, \"levelIdx\": 0, \"coinUnlock\": 0 } ], \"brainThinikOnLevels\": [ { \"timeThink\": 5, \"brainKnowledge\": \"BLIND\", \"brainStrategy\": \"ATTACK\" } ] }", "content/ladder.json: field 'listLevelData[0].?': a field name that is not valid text")]
+    [InlineData("content/levels/level_000.json", "{ \"title\": \"\\ud800\" }", "content/levels/level_000.json: field 'title': not valid text")]
+    public void Halves_of_surrogate_pairs_in_names_and_texts_give_the_one_line(string path, string text, string expected)
+    {
+        var (c, errors) = LoadWith(path, text);
+        var line = Assert.Single(errors, e => e.StartsWith(path));
+        Assert.StartsWith(expected, line);
+        Assert.NotEmpty(c.listCharacterData);
+        Assert.NotEmpty(c.listLevelData);
+    }
+
     [Fact]
     public void Good_fields_are_kept_and_bad_ones_fall_back()
     {

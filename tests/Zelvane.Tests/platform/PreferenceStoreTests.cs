@@ -87,6 +87,51 @@ public class PreferenceStoreTests : IDisposable
         Assert.Single(log.errors);
     }
 
+    [Theory]
+    [InlineData("{\"ints\":{\"BGM\":0,\"BGM\":1},\"floats\":{\"v\":0.5}}", 1, "'BGM' given more than once")]
+    [InlineData("{\"ints\":{\"BGM\":\"zero\"},\"floats\":{\"v\":0.5}}", 1, "'BGM' in 'ints' refused: \"zero\"")]
+    [InlineData("{\"ints\":{\"BGM\":1.5},\"floats\":{\"v\":0.5}}", 1, "'BGM' in 'ints' refused: 1.5")]
+    [InlineData("{\"ints\":{\"BGM\":0},\"floats\":{\"x\":1e39,\"v\":0.5}}", 0, "'x' in 'floats' refused: 1e39")]
+    [InlineData("{\"ints\":{\"\\ud800\":1,\"BGM\":0},\"floats\":{\"v\":0.5}}", 0, "a key in 'ints' is not valid text")]
+    [InlineData("{\"ints\":{\"BGM\":0},\"floats\":{\"v\":0.5},\"strings\":{\"s\":\"\\udc00\"}}", 0, "'s' in 'strings' refused")]
+    [InlineData("{\"ints\":{\"BGM\":1},\"ints\":{\"SFX\":0},\"floats\":{\"v\":0.5}}", 1, "section 'ints' given more than once")]
+    public void A_file_read_in_part_keeps_its_sound_values_and_a_copy_as_found(string content, int bgm, string logged)
+    {
+        File.WriteAllText(PrefsPath, content);
+        using var log = new LogCapture();
+        var p = new PreferenceStore(_dir);
+
+        Assert.Equal(bgm, p.GetInt("BGM", 1));
+        Assert.Equal(0.5f, p.GetFloat("v"));
+        var error = Assert.Single(log.errors);
+        Assert.Contains(logged, error);
+        Assert.Contains("prefs.json.before-mend-1", error);
+        Assert.Equal(content, File.ReadAllText(_dir.PathOf("prefs.json.before-mend-1")));
+
+        // Later writes work and keep what was sound.
+        p.SetInt("SFX", 0);
+        p.SetFloat("w", 2f);
+        var again = new PreferenceStore(_dir);
+        Assert.Equal(0, again.GetInt("SFX", 1));
+        Assert.Equal(2f, again.GetFloat("w"));
+        Assert.Equal(0.5f, again.GetFloat("v"));
+        Assert.Single(log.errors);
+    }
+
+    [Fact]
+    public void Texts_that_are_not_whole_unicode_are_refused_when_set()
+    {
+        using var log = new LogCapture();
+        var p = new PreferenceStore(_dir);
+        p.SetString("s", "a\ud800");
+        p.SetInt("\udc00", 1);
+        p.SetFloat("f", float.PositiveInfinity);
+        p.SetInt("BGM", 0);
+        Assert.Equal(3, log.errors.Count());
+        Assert.Equal(0, new PreferenceStore(_dir).GetInt("BGM", 1));
+        Assert.False(new PreferenceStore(_dir).HasKey("s"));
+    }
+
     [Fact]
     public void Bad_keys_and_values_are_refused_and_logged()
     {

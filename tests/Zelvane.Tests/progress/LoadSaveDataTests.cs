@@ -200,8 +200,9 @@ public class LoadSaveDataTests
         Assert.Equal(FirstStart, SavedText());
         var kept = SavePath + LoadSaveData.UNREADABLE_SUFFIX + "1";
         Assert.Equal(broken, File.ReadAllText(kept));
-        Assert.Equal("Cannot found data player", log.errors.First());
-        Assert.Contains(log.errors, e => e.Contains(kept));
+        var line = Assert.Single(log.errors);
+        Assert.StartsWith("Cannot found data player: ", line);
+        Assert.Contains(kept, line);
     }
 
     [Fact]

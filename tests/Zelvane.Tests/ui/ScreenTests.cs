@@ -6,6 +6,18 @@ namespace Zelvane.Tests.Ui;
 /// <summary>The screens of the main scene, driven through their handlers.</summary>
 public class ScreenTests
 {
+    [Fact]
+    public void A_win_on_a_full_purse_holds_the_coins_at_the_top_instead_of_wrapping()
+    {
+        using var g = new GameRig(p => p.currentCoin = int.MaxValue - 10);
+        g.Play(0);
+        g.Run(5);
+        g.Key(Key.W);
+        g.Run(4.5);
+        Assert.Equal(int.MaxValue, g.player.currentCoin);
+        Assert.Equal(int.MaxValue, g.Saved().currentCoin);
+    }
+
     [Theory]
     [InlineData(0, 19.9f, 3)]
     [InlineData(0, 20f, 2)]
