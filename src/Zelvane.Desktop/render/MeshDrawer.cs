@@ -65,6 +65,9 @@ internal sealed class MeshDrawer : IDisposable
     public long trianglesDrawn { get; private set; }
     public long shadowTrianglesDrawn { get; private set; }
 
+    /// <summary>Times the shadow picture was drawn (it is kept while its casters stand still).</summary>
+    public int shadowRedraws { get; private set; }
+
     public GpuMesh Primitive(PrimitiveMesh kind, int detail = 0)
     {
         var i = (int)kind;
@@ -305,6 +308,8 @@ internal sealed class MeshDrawer : IDisposable
     private void DrawShadows(ShadowMap shadow, in CameraView view, in SceneLight light)
     {
         shadow.Fit(view, light.sunDirection, _drawnMin, _drawnMax);
+        if (!CastersChanged(shadow)) return;
+        shadowRedraws++;
         shadow.Begin();
         foreach (var b in _active)
         {
@@ -328,6 +333,32 @@ internal sealed class MeshDrawer : IDisposable
         ShadowMap.End();
         Rlgl.DisableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Whether the shadow picture must be drawn again: the casters are mostly still (towers, scenery), so the
+    /// picture of the last frame stands while every caster, its mesh and the sun's view are as they were.
+    /// </summary>
+    private bool CastersChanged(ShadowMap shadow)
+    {
+        _casterKey.Clear();
+        _casterKey.Add(new CasterKey { mesh = -1, model = shadow.lightViewProjection });
+        foreach (var b in _active)
+        foreach (var (_, start, _, casters) in b.groups.span)
+        for (var i = 0; i < casters; i++)
+            _casterKey.Add(new CasterKey { mesh = b.mesh.id, model = b.upload[start + i].model });
+        var same = _casterKey.span.SequenceEqual(_lastCasterKey.span);
+        (_casterKey, _lastCasterKey) = (_lastCasterKey, _casterKey);
+        return !same;
+    }
+
+    private struct CasterKey : IEquatable<CasterKey>
+    {
+        public int mesh;
+        public Matrix4x4 model;
+        public readonly bool Equals(CasterKey o) => mesh == o.mesh && model.Equals(o.model);
+    }
+
+    private RawList<CasterKey> _casterKey = new(), _lastCasterKey = new();
 
     /// <summary>
     /// Meshes wind counter-clockwise seen from outside, so back faces are culled; a mesh that winds the other way
