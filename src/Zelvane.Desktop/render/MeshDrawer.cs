@@ -42,8 +42,8 @@ internal sealed class MeshDrawer : IDisposable
     /// <summary>Shapes smaller than this on screen cast no shadow: too small to see, and each costs a second drawing.</summary>
     private const float MinCasterPixels = 12f;
 
-    private readonly LitShader _shader = new();
     private readonly ShadowMap _shadow = new(1024);
+    private readonly LitShader _shader;
     private Vector3 _drawnMin, _drawnMax;
     private int _casters;
     private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
@@ -55,7 +55,11 @@ internal sealed class MeshDrawer : IDisposable
     private readonly Func<PrimitiveMesh, int, GeometryData> _primitiveGeometry;
     private long _frame;
 
-    public MeshDrawer(Func<PrimitiveMesh, int, GeometryData> primitiveGeometry) => _primitiveGeometry = primitiveGeometry;
+    public MeshDrawer(Func<PrimitiveMesh, int, GeometryData> primitiveGeometry)
+    {
+        _primitiveGeometry = primitiveGeometry;
+        _shader = new LitShader(_shadow.available && _shadow.hardwareCompare);
+    }
 
     /// <summary>Draw calls and copies of the last frame, for the benchmark.</summary>
     public int drawCalls { get; private set; }
