@@ -75,6 +75,7 @@ internal static class BoardBench
         var gc1 = GC.CollectionCount(1);
         var gc2 = GC.CollectionCount(2);
         var allocStart = GC.GetAllocatedBytesForCurrentThread();
+        var redraws = host.renderer.shadowRedraws;
         clock.Restart();
         var measured = Stopwatch.StartNew();
         while (measured.Elapsed.TotalSeconds < MeasureSeconds)
@@ -128,6 +129,7 @@ internal static class BoardBench
             ["drawCalls"] = host.renderer.drawCalls,
             ["triangles"] = host.renderer.trianglesDrawn,
             ["shadowTriangles"] = host.renderer.shadowTrianglesDrawn,
+            ["shadowRedraws"] = host.renderer.shadowRedraws - redraws,
             ["allocatedBytesPerFrame"] = Math.Round((double)allocated / n, 0),
             ["allocatedBytesPerQuietFrame"] = quietFrames > 0 ? Math.Round((double)quietBytes / quietFrames, 0) : 0,
             ["quietFrames"] = quietFrames,

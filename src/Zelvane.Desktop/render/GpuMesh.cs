@@ -49,6 +49,11 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int triangleCount { get; }
 
+    private static int _made;
+
+    /// <summary>A number no other mesh made in this run has.</summary>
+    public int id { get; } = Interlocked.Increment(ref _made);
+
     public GpuMesh(GeometryData g)
     {
         var n = g.positions.Length;

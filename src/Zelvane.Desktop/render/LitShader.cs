@@ -4,11 +4,13 @@ using Raylib_cs;
 namespace Zelvane.Desktop;
 
 /// <summary>
-/// The mesh shader: a directional sun with a soft wrap, a sky/ground hemisphere ambient, material colour ×
+/// The mesh shader: a directional sun with a soft wrap and the sun's shadow, a sky/ground hemisphere ambient, material colour ×
 /// texture (with per-copy scale and offset), emission, unlit copies and a light distance haze towards the sky.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lighting is worked out per vertex (the shapes are small or flat, so it matches per-pixel lighting closely);
+    // a pixel only looks up its texture and the sun's shadow. That keeps a software rasteriser's fill cheap.
     private const string Vertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -25,13 +27,19 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 viewProjection;
         uniform mat4 lightViewProjection;
         uniform float shadowNormalOffset;
+        uniform vec3 sunDirection;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 cameraPosition;
+        uniform vec2 hazeRange;
 
-        out vec3 worldPosition;
         out vec4 shadowCoord;
-        out vec3 worldNormal;
         out vec2 texCoord;
         out vec4 tint;
-        out vec2 flags;
+        // Light that needs no shadow test (ambient, rim, emission), the share of the sun, and the haze.
+        out vec3 baseLight;
+        out float sunLight;
+        out float haze;
 
         void main()
         {
@@ -40,35 +48,46 @@ internal sealed unsafe class LitShader : IDisposable
             mat3 m = mat3(model);
             // Rotation × scale: the normal goes through rotation × inverse scale.
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            worldNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
-            worldPosition = world.xyz;
+            vec3 n = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
             // Pushed a little along the normal so that lit surfaces do not shadow themselves.
-            shadowCoord = lightViewProjection * vec4(world.xyz + normalize(worldNormal) * shadowNormalOffset, 1.0);
+            shadowCoord = lightViewProjection * vec4(world.xyz + n * shadowNormalOffset, 1.0);
             texCoord = vertexTexCoord * instanceUv.xy + instanceUv.zw;
             tint = instanceColor;
-            flags = instanceFlags.xy;
+            float emission = instanceFlags.x;
+            if (instanceFlags.y > 0.5)
+            {
+                baseLight = vec3(1.0 + emission);
+                sunLight = 0.0;
+            }
+            else
+            {
+                float facing = dot(n, sunDirection);
+                float wrapped = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
+                vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+                vec3 v = normalize(cameraPosition - world.xyz);
+                float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+                baseLight = ambient + vec3(edge * edge * edge * 0.12 + emission);
+                sunLight = wrapped * wrapped;
+            }
+            float d = distance(cameraPosition, world.xyz);
+            haze = clamp((d - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0) * 0.6;
             gl_Position = viewProjection * world;
         }
         """;
 
-    private const string Fragment = """
+    private const string FragmentTemplate = """
         #version 330
-        in vec3 worldPosition;
         in vec4 shadowCoord;
-        in vec3 worldNormal;
         in vec2 texCoord;
         in vec4 tint;
-        in vec2 flags;
+        in vec3 baseLight;
+        in float sunLight;
+        in float haze;
 
         uniform sampler2D texture0;
-        uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec3 cameraPosition;
         uniform vec3 hazeColor;
-        uniform vec2 hazeRange;
-        uniform sampler2D shadowMap;
+        uniform SHADOW_SAMPLER shadowMap;
         uniform float shadowStrength;
         uniform vec2 shadowTexel;
 
@@ -77,10 +96,12 @@ internal sealed unsafe class LitShader : IDisposable
         // 1 in full sun, 0 in shadow: four neighbouring depth texels compared and blended by position.
         float SunVisibility()
         {
-            if (shadowStrength <= 0.0) return 1.0;
             vec3 p = shadowCoord.xyz / shadowCoord.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float z = p.z - 0.0006;
+        #ifdef HARDWARE_COMPARE
+            float lit = texture(shadowMap, vec3(p.xy, z));
+        #else
             vec2 st = p.xy / shadowTexel - 0.5;
             vec2 f = fract(st);
             vec2 base = (floor(st) + 0.5) * shadowTexel;
@@ -89,41 +110,32 @@ internal sealed unsafe class LitShader : IDisposable
             float s01 = step(z, texture(shadowMap, base + vec2(0.0, shadowTexel.y)).r);
             float s11 = step(z, texture(shadowMap, base + shadowTexel).r);
             float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        #endif
             return mix(1.0, lit, shadowStrength);
         }
 
         void main()
         {
             vec4 base = texture(texture0, texCoord) * tint;
-            vec3 color;
-            if (flags.y > 0.5)
-            {
-                color = base.rgb * (1.0 + flags.x);
-            }
-            else
-            {
-                vec3 n = normalize(worldNormal);
-                float facing = dot(n, sunDirection);
-                float wrapped = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
-                vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-                vec3 v = normalize(cameraPosition - worldPosition);
-                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.12;
-                float sun = wrapped * wrapped * (facing > -0.3 ? SunVisibility() : 1.0);
-                color = base.rgb * (ambient + sunColor * sun + rim) + base.rgb * flags.x;
-            }
-            float d = distance(cameraPosition, worldPosition);
-            float haze = clamp((d - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0) * 0.6;
+            float sun = sunLight;
+            if (sun > 0.0 && shadowStrength > 0.0) sun *= SunVisibility();
+            vec3 color = base.rgb * (baseLight + sunColor * sun);
             finalColor = vec4(mix(color, hazeColor, haze), base.a);
         }
         """;
+
+    /// <summary>The pixel shader for a shadow picture that compares depths itself (one filtered look-up) or not.</summary>
+    private static string Fragment(bool hardwareCompare) => hardwareCompare
+        ? FragmentTemplate.Replace("#version 330", "#version 330\n#define HARDWARE_COMPARE").Replace("SHADOW_SAMPLER", "sampler2DShadow")
+        : FragmentTemplate.Replace("SHADOW_SAMPLER", "sampler2D");
 
     private readonly Shader _shader;
     private readonly int _viewProjection, _texture, _sunDirection, _sunColor, _skyColor, _groundColor, _cameraPosition, _hazeColor, _hazeRange;
     private readonly int _lightViewProjection, _shadowNormalOffset, _shadowMap, _shadowStrength, _shadowTexel;
 
-    public LitShader()
+    public LitShader(bool hardwareCompare)
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment(hardwareCompare));
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the mesh shader did not compile");
         _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
         _texture = Raylib.GetShaderLocation(_shader, "texture0");

@@ -42,8 +42,8 @@ internal sealed class MeshDrawer : IDisposable
     /// <summary>Shapes smaller than this on screen cast no shadow: too small to see, and each costs a second drawing.</summary>
     private const float MinCasterPixels = 12f;
 
-    private readonly LitShader _shader = new();
     private readonly ShadowMap _shadow = new(1024);
+    private readonly LitShader _shader;
     private Vector3 _drawnMin, _drawnMax;
     private int _casters;
     private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
@@ -55,7 +55,11 @@ internal sealed class MeshDrawer : IDisposable
     private readonly Func<PrimitiveMesh, int, GeometryData> _primitiveGeometry;
     private long _frame;
 
-    public MeshDrawer(Func<PrimitiveMesh, int, GeometryData> primitiveGeometry) => _primitiveGeometry = primitiveGeometry;
+    public MeshDrawer(Func<PrimitiveMesh, int, GeometryData> primitiveGeometry)
+    {
+        _primitiveGeometry = primitiveGeometry;
+        _shader = new LitShader(_shadow.available && _shadow.hardwareCompare);
+    }
 
     /// <summary>Draw calls and copies of the last frame, for the benchmark.</summary>
     public int drawCalls { get; private set; }
@@ -64,6 +68,9 @@ internal sealed class MeshDrawer : IDisposable
     /// <summary>Triangles of the last frame in the main pass and in the shadow pass.</summary>
     public long trianglesDrawn { get; private set; }
     public long shadowTrianglesDrawn { get; private set; }
+
+    /// <summary>Times the shadow picture was drawn (it is kept while its casters stand still).</summary>
+    public int shadowRedraws { get; private set; }
 
     public GpuMesh Primitive(PrimitiveMesh kind, int detail = 0)
     {
@@ -305,6 +312,8 @@ internal sealed class MeshDrawer : IDisposable
     private void DrawShadows(ShadowMap shadow, in CameraView view, in SceneLight light)
     {
         shadow.Fit(view, light.sunDirection, _drawnMin, _drawnMax);
+        if (!CastersChanged(shadow)) return;
+        shadowRedraws++;
         shadow.Begin();
         foreach (var b in _active)
         {
@@ -328,6 +337,32 @@ internal sealed class MeshDrawer : IDisposable
         ShadowMap.End();
         Rlgl.DisableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Whether the shadow picture must be drawn again: the casters are mostly still (towers, scenery), so the
+    /// picture of the last frame stands while every caster, its mesh and the sun's view are as they were.
+    /// </summary>
+    private bool CastersChanged(ShadowMap shadow)
+    {
+        _casterKey.Clear();
+        _casterKey.Add(new CasterKey { mesh = -1, model = shadow.lightViewProjection });
+        foreach (var b in _active)
+        foreach (var (_, start, _, casters) in b.groups.span)
+        for (var i = 0; i < casters; i++)
+            _casterKey.Add(new CasterKey { mesh = b.mesh.id, model = b.upload[start + i].model });
+        var same = _casterKey.span.SequenceEqual(_lastCasterKey.span);
+        (_casterKey, _lastCasterKey) = (_lastCasterKey, _casterKey);
+        return !same;
+    }
+
+    private struct CasterKey : IEquatable<CasterKey>
+    {
+        public int mesh;
+        public Matrix4x4 model;
+        public readonly bool Equals(CasterKey o) => mesh == o.mesh && model.Equals(o.model);
+    }
+
+    private RawList<CasterKey> _casterKey = new(), _lastCasterKey = new();
 
     /// <summary>
     /// Meshes wind counter-clockwise seen from outside, so back faces are culled; a mesh that winds the other way

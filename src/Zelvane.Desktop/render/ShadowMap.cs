@@ -45,11 +45,15 @@ internal sealed unsafe class ShadowMap : IDisposable
         _depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         available = Raylib.IsShaderValid(_shader) && Rlgl.FramebufferComplete(_fbo);
+        hardwareCompare = available && GlDirect.UseDepthCompare(_depth);
         if (!available) Log.Info("shadows are off: this OpenGL cannot render depth into a texture");
     }
 
     public int size { get; }
     public bool available { get; }
+
+    /// <summary>The picture compares depths itself with a filtered look-up (else the shader compares four texels).</summary>
+    public bool hardwareCompare { get; }
     public uint depthTexture => _depth;
 
     /// <summary>World to the shadow picture's clip space (numerics row-vector convention).</summary>
