@@ -48,6 +48,7 @@ public class CoinAndScreenRuleTests
         var won = next == Next.Free ? free - 1 : priced - 1;
         using var g = new GameRig(GameRig.Progress(next == Next.PricedUnlocked ? priced : won));
         g.Play(won);
+        AdsManager.Instance.adsProvider = null; // no video: the way on shows right after the stars
         g.manager.EndGame(true);
         g.Run(3.5);
         var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);

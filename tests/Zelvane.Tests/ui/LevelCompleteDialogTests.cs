@@ -67,7 +67,7 @@ public class LevelCompleteDialogTests
     {
         g.Play(0);
         RewardedOfferTests.WaitForVideo(g);
-        g.Key(Key.W);
+        g.DevKey(Key.W);
         var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
         Assert.True(g.host.RunUntil(() => dialog.rewardPanel!.activeSelf, 3));
         return dialog;
@@ -191,7 +191,7 @@ public class LevelCompleteDialogTests
         using var g = new GameRig();
         g.Play(0);
         AdsManager.Instance.adsProvider = null;
-        g.Key(Key.W);
+        g.DevKey(Key.W);
         var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
         Assert.True(g.host.RunUntil(() => dialog.rewardPanel!.activeSelf, 3));
 

@@ -12,8 +12,11 @@ public class ScreenTests
         using var g = new GameRig(p => p.currentCoin = int.MaxValue - 10);
         g.Play(0);
         g.Run(5);
-        g.Key(Key.W);
-        g.Run(4.5);
+        g.DevKey(Key.W);
+        var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
+        Assert.True(g.host.RunUntil(() => dialog.nothanksButton!.activeSelf, 10));
+        dialog.PressNoThanks();
+        g.Run(1);
         Assert.Equal(int.MaxValue, g.player.currentCoin);
         Assert.Equal(int.MaxValue, g.Saved().currentCoin);
     }
