@@ -9,8 +9,9 @@ namespace Zelvane.Sim;
 /// directory's lock, loads the save and then saves it again and again, one coin more each time, saying so after
 /// every save; kills it at a random moment, and checks the file it leaves: it must read cleanly (else corrupt) and
 /// hold at least the coins of the last save the child reported finished (else lost). The next child must get the
-/// lock (a dead copy never locks the player out) and must find nothing it has to keep aside. N kills in all, on T
-/// directories side by side. Prints <c>kills=N lost=L corrupt=C</c>; exit code 0 only when both are 0.
+/// lock (a dead copy never locks the player out) and must find nothing it has to keep aside. Every tenth kill or so,
+/// a second copy is started on the same directory while the first saves, and must be turned away by the lock without
+/// a word on its standard output (else corrupt). N kills in all, on T directories side by side. Prints <c>kills=N lost=L corrupt=C</c>; exit code 0 only when both are 0.
 /// <para>The child is the same command with <c>--child DIR</c>.</para>
 /// </summary>
 public static class Durability
@@ -120,6 +121,24 @@ public static class Durability
                 ? new Result(expected, "the next copy was locked out", locked: true)
                 : new Result(expected, $"the child never loaded (exit {p.ExitCode})");
         }
+        // Now and then a second copy on the same directory, while the first saves: it must be turned away.
+        if (rng.Next(10) == 0)
+        {
+            var second = SecondCopy(dir);
+            if (second != null)
+            {
+                try
+                {
+                    p.Kill(true);
+                }
+                catch (InvalidOperationException)
+                {
+                }
+                p.WaitForExit();
+                return new Result(expected, second);
+            }
+            // Refused as it should be: the first copy is killed as usual below.
+        }
         // A random moment in the middle of its saving.
         Thread.Sleep(rng.Next(0, 120));
         if (rng.Next(4) == 0) Thread.SpinWait(rng.Next(1, 200_000));
@@ -144,6 +163,22 @@ public static class Durability
         if (record.currentCoin < Math.Max(ack, expected))
             return new Result(record.currentCoin, $"{record.currentCoin} coins on disk after a finished save of {Math.Max(ack, expected)}", lost: true);
         return new Result(record.currentCoin, null);
+    }
+
+    // Starts a second child on the directory; null when it was refused as it should be, else what went wrong.
+    private static string? SecondCopy(string dir)
+    {
+        var (exe, prefix) = Self();
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in prefix) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "durability", "--child", dir }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var said = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != LockedExitCode || said.Length > 0)
+            return $"a second copy on the same directory was not turned away (exit {p.ExitCode}, said '{said.Trim()}')";
+        return null;
     }
 
     // How to start this very tool again: its own executable, or the runtime with its assembly.

@@ -6,7 +6,8 @@ namespace Zelvane.Sim;
 /// <c>fuzz [--inputs N] [--threads T]</c>: runs the reader checks (<see cref="ReaderChecks"/>) over N generated and
 /// mutated inputs (save files 40 %, preference files 30 %, content files 30 %) on T threads, and prints
 /// <c>inputs=N crashes=C lost=L</c> (and <c>invalid=K</c> when a reader accepted something unsound), then the first
-/// failing inputs. Exit code 0 only when all three are 0.
+/// failing inputs, and how the inputs that passed were taken (as they stood, mended, kept aside). Exit code 0 only
+/// when all three are 0.
 /// </summary>
 public static class Fuzz
 {
@@ -16,11 +17,16 @@ public static class Fuzz
         var threads = options.Int("threads", 3);
         long inputs = 0, crashes = 0, lost = 0, invalid = 0;
         var failures = new List<string>();
+        var kinds = new Dictionary<string, long>(StringComparer.Ordinal);
 
         void Tally(ReaderChecks.Outcome o, Func<string> shown)
         {
             Interlocked.Increment(ref inputs);
-            if (o.verdict == ReaderChecks.Verdict.Ok) return;
+            if (o.verdict == ReaderChecks.Verdict.Ok)
+            {
+                lock (kinds) kinds[o.detail] = kinds.GetValueOrDefault(o.detail) + 1;
+                return;
+            }
             if (o.verdict == ReaderChecks.Verdict.Crash) Interlocked.Increment(ref crashes);
             else if (o.verdict == ReaderChecks.Verdict.Lost) Interlocked.Increment(ref lost);
             else Interlocked.Increment(ref invalid);
@@ -44,6 +50,7 @@ public static class Fuzz
 
         Console.WriteLine($"inputs={inputs} crashes={crashes} lost={lost}");
         if (invalid > 0) Console.WriteLine($"invalid={invalid}");
+        Console.WriteLine(string.Join(", ", kinds.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => $"{k.Key}: {k.Value}")));
         foreach (var f in failures) Console.WriteLine(f);
         return crashes == 0 && lost == 0 && invalid == 0 ? 0 : 1;
     }

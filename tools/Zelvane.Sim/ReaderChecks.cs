@@ -50,7 +50,7 @@ public static class ReaderChecks
     }
 
     public static Gen<byte[]> Mutated(Gen<string> documents) =>
-        Gen.Select(documents, Gen.UInt, Gen.Int[0, 4]).Select((doc, seed, edits) => Mutate(Encoding.UTF8.GetBytes(doc), seed, edits));
+        Gen.Select(documents, Gen.UInt, Edits).Select((doc, seed, edits) => Mutate(Encoding.UTF8.GetBytes(doc), seed, edits));
 
     public static byte[] Mutate(byte[] input, uint seed, int edits)
     {
@@ -93,16 +93,24 @@ public static class ReaderChecks
         return b.ToArray();
     }
 
+    // A third of the inputs stay as generated, so that sound files are checked to come through whole.
+    private static readonly Gen<int> Edits = Gen.Frequency((3, Gen.Const(0)), (5, Gen.Int[1, 4]));
+
+    // Mostly sound values, sometimes anything.
+    private static Gen<int> Mostly(Gen<int> sound, Gen<int> any) => Gen.Frequency((5, sound), (1, any));
+
     private static readonly Gen<int> WildInt = Gen.Frequency((6, Gen.Int[-3, 40]), (1, Gen.Int), (1, Gen.OneOf(Gen.Const(int.MaxValue), Gen.Const(int.MinValue), Gen.Const(-1))));
 
     /// <summary>Save files: records with sound and unsound values, sometimes a key twice, an unknown key or a strange name.</summary>
     public static readonly Gen<string> SaveDocuments =
         Gen.Select(
-            Gen.Select(WildInt, WildInt, WildInt, Gen.Int[-1, 6], Gen.Int[-1, 18], Gen.Int[-1, 4],
+            Gen.Select(Mostly(Gen.Int[0, 40], WildInt), Mostly(Gen.Int[0, 100_000], WildInt), Mostly(Gen.Int[0, 5000], WildInt),
+                Mostly(Gen.Const(2), Gen.Int[-1, 6]), Mostly(Gen.Int[0, 15], Gen.Int[-1, 18]), Mostly(Gen.Int[0, 2], Gen.Int[-1, 4]),
                 (level, coin, unlock, colour, skin, theme) => (level, coin, unlock, colour, skin, theme)),
-            Gen.Select(Gen.Select(WildInt, Gen.Int[-1, 5]).Array[0, 6], WildInt.Array[0, 5], Gen.Int[-1, 4].Array[0, 4],
+            Gen.Select(Gen.Select(Mostly(Gen.Int[0, 40], WildInt), Mostly(Gen.Int[0, 3], Gen.Int[-1, 5])).Array[0, 6],
+                Mostly(Gen.Int[0, 15], WildInt).Array[0, 5], Mostly(Gen.Int[0, 2], Gen.Int[-1, 4]).Array[0, 4],
                 (entries, owned, themes) => (entries, owned, themes)),
-            Gen.Int[0, 5], Gen.Int[0, 7],
+            Mostly(Gen.Const(0), Gen.Int[1, 5]), Mostly(Gen.Const(0), Gen.Int[1, 3]),
             (v, l, extraKind, dupKind) =>
             {
                 var parts = new List<string>
@@ -129,7 +137,7 @@ public static class ReaderChecks
 
     /// <summary>Preference files: the three sections with sound and unsound values, repeats and strange names.</summary>
     public static readonly Gen<string> PreferenceDocuments =
-        Gen.Select(Gen.Int[0, 2], Gen.Int[0, 2], WildInt, Gen.Double, Gen.Int[0, 6])
+        Gen.Select(Gen.Int[0, 2], Gen.Int[0, 2], WildInt, Mostly(Gen.Int[-100_000, 100_000], Gen.Int).Select(i => i / 64.0), Mostly(Gen.Const(0), Gen.Int[1, 6]))
             .Select((bgm, sfx, other, f, kind) =>
             {
                 var fl = kind == 1 ? "1e39" : kind == 2 ? "-1e39" : double.IsFinite(f) ? f.ToString("R", CultureInfo.InvariantCulture) : "0";
@@ -146,7 +154,7 @@ public static class ReaderChecks
             .ToArray();
 
     public static readonly Gen<ContentInput> ContentInputs =
-        Gen.Select(Gen.Int[0, ContentFiles.Count - 1], Gen.UInt, Gen.Int[0, 4], Gen.Int[0, 3]).Select((f, seed, edits, inject) =>
+        Gen.Select(Gen.Int[0, ContentFiles.Count - 1], Gen.UInt, Edits, Mostly(Gen.Const(0), Gen.Int[1, 2])).Select((f, seed, edits, inject) =>
         {
             var file = ContentFiles[f];
             var text = Resources.ReadEmbeddedText(file) ?? "{}";
@@ -292,8 +300,10 @@ public static class ReaderChecks
         }
         else if (!KeptSomewhere(rig.dir, input))
             return new Outcome(Verdict.Lost, "input the reader did not take as it stood is not kept aside");
-        return Outcome.Ok;
+        return Fine(clean ? "save taken as it stood" : parsed == null ? "save unreadable, kept aside" : "save mended, kept aside");
     }
+
+    private static Outcome Fine(string how) => new(Verdict.Ok, how);
 
     // ----- the preferences file -----
 
@@ -330,7 +340,7 @@ public static class ReaderChecks
         if (reference == null)
         {
             if (!KeptSomewhere(rig.dir, input)) return new Outcome(Verdict.Lost, "input the store did not take as it stood is not kept aside");
-            return Outcome.Ok;
+            return Fine("preferences kept aside");
         }
         var now = StrictPreferences(writtenBytes) ?? new Dictionary<string, object>();
         foreach (var (key, value) in reference)
@@ -339,7 +349,7 @@ public static class ReaderChecks
             if (!now.TryGetValue(key, out var v) || !Equals(v, value))
                 return new Outcome(Verdict.Lost, $"'{key}' = {value} was lost");
         }
-        return Outcome.Ok;
+        return Fine("preferences taken as they stood");
     }
 
     /// <summary>
@@ -443,6 +453,7 @@ public static class ReaderChecks
                 || c.brainThinikOnLevels.Any(b => !float.IsFinite(b.timeThink) || b.timeThink < 0) => "ladder out of order",
             _ => null,
         };
-        return problem == null ? Outcome.Ok : new Outcome(Verdict.Invalid, $"{input.file}: {problem}");
+        if (problem != null) return new Outcome(Verdict.Invalid, $"{input.file}: {problem}");
+        return Fine(_errorLines == 0 ? "content read cleanly" : "content reported in one line");
     }
 }
