@@ -82,22 +82,8 @@ public sealed class DesktopAppTests : IDisposable
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "window.json"), """{ "width": 500, "height": 900 }""");
 
-        // The shell reports its display, X authority and process id, then becomes the program (same id).
-        const string session = "echo \"session $$ $DISPLAY $XAUTHORITY\"; exec dotnet \"$0\" --demo";
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["WAYLAND_DISPLAY"] = null };
-        // xvfb-run -a can lose the race for a display number to another X server starting at the same moment: one retry.
-        DesktopProgram? started = null;
-        string? sessionLine = null;
-        for (var attempt = 0; attempt < 2 && sessionLine == null; attempt++)
-        {
-            started?.Dispose();
-            started = new DesktopProgram("xvfb-run",
-                new[] { "-a", "-s", "-screen 0 540x960x24", "sh", "-c", session, DesktopProgram.AssemblyPath }, env);
-            sessionLine = started.WaitForLine(l => l.StartsWith("session "), TimeSpan.FromSeconds(15));
-        }
-        using var app = started!;
-        Assert.True(sessionLine != null, "no session line; stderr:\n" + app.standardError);
-        var parts = sessionLine!.Split(' ');
+        var (app, parts) = StartDemoUnderXvfb();
+        using var _ = app;
         var pid = int.Parse(parts[1]);
         var x = new Dictionary<string, string?> { ["DISPLAY"] = parts[2], ["XAUTHORITY"] = parts.Length > 3 ? parts[3] : null };
 
@@ -154,20 +140,8 @@ public sealed class DesktopAppTests : IDisposable
             _output.WriteLine("skipped: needs xvfb-run");
             return;
         }
-        const string session = "echo \"session $$ $DISPLAY $XAUTHORITY\"; exec dotnet \"$0\" --demo";
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["WAYLAND_DISPLAY"] = null };
-        DesktopProgram? started = null;
-        string? sessionLine = null;
-        for (var attempt = 0; attempt < 2 && sessionLine == null; attempt++)
-        {
-            started?.Dispose();
-            started = new DesktopProgram("xvfb-run",
-                new[] { "-a", "-s", "-screen 0 540x960x24", "sh", "-c", session, DesktopProgram.AssemblyPath }, env);
-            sessionLine = started.WaitForLine(l => l.StartsWith("session "), TimeSpan.FromSeconds(15));
-        }
-        using var first = started!;
-        Assert.True(sessionLine != null, "no session line; stderr:\n" + first.standardError);
-        var parts = sessionLine!.Split(' ');
+        var (first, parts) = StartDemoUnderXvfb();
+        using var _ = first;
         Assert.True(first.WaitForLine(l => l == "ready", TimeSpan.FromSeconds(20)) != null, "not ready; stderr:\n" + first.standardError);
         var before = Snapshot();
 
@@ -193,6 +167,29 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Equal(0, DesktopProgram.Run("kill", new Dictionary<string, string?>(), "-TERM", parts[1]).code);
         Assert.True(first.WaitForExit(TimeSpan.FromSeconds(15)), "the first copy did not close on SIGTERM");
         Assert.Equal(0, first.exitCode);
+    }
+
+    /// <summary>
+    /// The demo under a virtual X server of its own; the session's words are "session", the program's process id,
+    /// its display and its X authority file.
+    /// </summary>
+    private (DesktopProgram app, string[] session) StartDemoUnderXvfb()
+    {
+        // The shell reports its display, X authority and process id, then becomes the program (same id).
+        const string session = "echo \"session $$ $DISPLAY $XAUTHORITY\"; exec dotnet \"$0\" --demo";
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["WAYLAND_DISPLAY"] = null };
+        // xvfb-run -a can lose the race for a display number to another X server starting at the same moment: one retry.
+        DesktopProgram? started = null;
+        string? sessionLine = null;
+        for (var attempt = 0; attempt < 2 && sessionLine == null; attempt++)
+        {
+            started?.Dispose();
+            started = new DesktopProgram("xvfb-run",
+                new[] { "-a", "-s", "-screen 0 540x960x24", "sh", "-c", session, DesktopProgram.AssemblyPath }, env);
+            sessionLine = started.WaitForLine(l => l.StartsWith("session "), TimeSpan.FromSeconds(15));
+        }
+        Assert.True(sessionLine != null, "no session line; stderr:\n" + started!.standardError);
+        return (started!, sessionLine!.Split(' '));
     }
 
     // Names and contents of the data directory's files; of the log (which the first copy may still write to) and the
