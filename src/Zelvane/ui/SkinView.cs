@@ -252,6 +252,8 @@ public sealed class SkinView : Component
         freeCoin.Place(UiAnchor.right, new Vector2(90, 90), new Vector2(-150, 0));
         view.coinFreeText = UiStyle.Label(free.gameObject, "150", 64, Color.white, outlined: true, name: "FreeAmount");
         view.coinFreeText.Place(UiAnchor.right, new Vector2(140, 100), new Vector2(-10, 0));
+        // The word keeps clear of the coin and the amount on the right of the button.
+        if (free.transform.Find("Label")?.gameObject.GetComponent<UiText>() is { } word) word.Stretch(170 * 0.55f + 10, 0, 250, 0);
         var burst = Ui.Rect(layer, "FreeCoinBurst").Place(UiAnchor.topRight, new Vector2(300, 110), new Vector2(-60, -170));
         view.coinFreeEffectText = UiStyle.Label(burst.gameObject, "+150", 84, UiStyle.gold, outlined: true, name: "FreeCoinFly");
         view.coinFreeAnim = UiAnims.AddAnimator(burst, UiAnims.PopIn("Collectx3"));
