@@ -25,7 +25,7 @@ public sealed class LevelCompleteDialog : Component
     public const float BAND_WIDTH = 0.45f;
 
     /// <summary>Design units of the row per unit of <see cref="arrowX"/>, and the x at the row's middle.</summary>
-    public const float ROW_UNITS = 180f;
+    public const float ROW_UNITS = 230f;
     public const float ROW_CENTRE_X = -0.725f;
 
     public const float DECLINE_DELAY = 3f;
@@ -428,18 +428,18 @@ public sealed class LevelCompleteDialog : Component
         // The multiplier row: seven slots on their bands and the arrow under them.
         dialog.normalButton = RewardSprites.normalButton;
         dialog.pressButton = RewardSprites.pressButton;
-        var row = Ui.Rect(face, "MultiplierRow").Place(UiAnchor.top, new Vector2(640, 150), new Vector2(0, -665));
+        var row = Ui.Rect(face, "MultiplierRow").Place(UiAnchor.top, new Vector2(800, 170), new Vector2(0, -660));
         for (var i = 0; i < SLOT_MULTIPLIERS.Count; i++)
         {
             var centre = BAND_START + BAND_WIDTH * (i + 0.5f);
-            var slot = Ui.Image(row.gameObject, dialog.normalButton, new Vector2(76, 84), Color.white, $"Slot{i}");
+            var slot = Ui.Image(row.gameObject, dialog.normalButton, new Vector2(96, 100), Color.white, $"Slot{i}");
             slot.preserveAspect = false;
-            slot.Place(UiAnchor.top, new Vector2(76, 84), new Vector2((centre - ROW_CENTRE_X) * ROW_UNITS, 0));
-            UiStyle.Label(slot.gameObject, "x" + SLOT_MULTIPLIERS[i], 40, Color.white, outlined: true, name: "Multiplier").Stretch(4, 8, 4, 8);
+            slot.Place(UiAnchor.top, new Vector2(96, 100), new Vector2((centre - ROW_CENTRE_X) * ROW_UNITS, 0));
+            UiStyle.Label(slot.gameObject, "x" + SLOT_MULTIPLIERS[i], 50, Color.white, outlined: true, name: "Multiplier").Stretch(6, 10, 6, 10);
             dialog.listMultiplier.Add(slot);
         }
-        var arrowImage = Ui.Image(row.gameObject, RewardSprites.arrow, new Vector2(56, 56), Color.white, "Arrow");
-        arrowImage.Place(UiAnchor.top, new Vector2(56, 56), new Vector2((BAND_START + BAND_WIDTH * 0.5f - ROW_CENTRE_X) * ROW_UNITS, -92));
+        var arrowImage = Ui.Image(row.gameObject, RewardSprites.arrow, new Vector2(70, 66), Color.white, "Arrow");
+        arrowImage.Place(UiAnchor.top, new Vector2(70, 66), new Vector2((BAND_START + BAND_WIDTH * 0.5f - ROW_CENTRE_X) * ROW_UNITS, -104));
         dialog.arrow = arrowImage.gameObject;
         dialog.multiplierRow = row.gameObject;
 

@@ -16,13 +16,13 @@ public static class RewardSprites
         for (var y = 0; y < Size; y++)
         for (var x = 0; x < Size; x++)
         {
-            // A triangle pointing up (row 0 is the top), white with a dark rim.
+            // A triangle pointing up (row 0 is the top), orange with a dark rim.
             var u = (x + 0.5f) / Size;
             var v = (y + 0.5f) / Size;
             var half = 0.46f * (v - 0.06f) / 0.88f;
             var inside = v >= 0.06f && v <= 0.94f && MathF.Abs(u - 0.5f) <= half;
             var rim = inside && (v > 0.84f || MathF.Abs(u - 0.5f) > half - 0.09f);
-            t.pixels[y * Size + x] = !inside ? Color.clear : rim ? Color.FromHex("#33395B") : Color.white;
+            t.pixels[y * Size + x] = !inside ? Color.clear : rim ? Color.FromHex("#33395B") : Color.FromHex("#FF9F1C");
         }
         t.Apply();
         return new Sprite(t, name: "RewardArrow");

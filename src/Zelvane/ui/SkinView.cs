@@ -248,6 +248,7 @@ public sealed class SkinView : Component
         // Free coins for a rewarded video, and the burst that shows them arriving.
         var free = UiStyle.Button(layer, "FREE", view.PressFreeCoin, UiAnchor.bottom, new Vector2(600, 170), new Vector2(0, 40),
             UiStyle.green, 70, UiIcons.play, "FreeCoinButton");
+        free.GetComponentsInChildren<UiText>(includeInactive: true).Find(t => t.name == "Label")?.Stretch(110, 0, 250, 0);
         var freeCoin = Ui.Image(free.gameObject, UiIcons.coin, new Vector2(90, 90), Color.white, "Coin");
         freeCoin.Place(UiAnchor.right, new Vector2(90, 90), new Vector2(-150, 0));
         view.coinFreeText = UiStyle.Label(free.gameObject, "150", 64, Color.white, outlined: true, name: "FreeAmount");

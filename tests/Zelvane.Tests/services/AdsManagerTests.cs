@@ -57,6 +57,17 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void The_back_end_asked_to_show_with_nothing_loaded_answers_false_rather_than_never()
+    {
+        using var r = new Rig();
+        var answers = new List<bool>();
+        r.admob!.ShowRewardVideo(answers.Add, AdsPlacement.NONE);
+        Assert.Equal(new[] { false }, answers);
+        Assert.Null(r.admob.rewardedVideoSuccess);
+        r.WaitReady();
+    }
+
+    [Fact]
     public void A_video_loads_after_the_latency_and_watched_to_the_end_answers_true_once_and_loads_the_next()
     {
         using var r = new Rig();

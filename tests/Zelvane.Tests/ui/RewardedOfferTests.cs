@@ -50,6 +50,11 @@ public class RewardedOfferTests
 
         Assert.Contains("StartLevel_2", g.events);
         Assert.Equal(toTheEnd, g.manager.IsDoubleSpeed);
+        // The shown video reached the social log as show_rv_at_, and the offer both services.
+        var social = AnalyticsManager.Instance.social.sink.ReadLines();
+        Assert.Single(social, l => l.Contains("\"name\":\"show_rv_at_\""));
+        Assert.Single(AnalyticsManager.Instance.analytics.sink.ReadLines(), l => l.Contains("\"name\":\"Show_RV_x2Play\""));
+        Assert.DoesNotContain(AnalyticsManager.Instance.analytics.sink.ReadLines(), l => l.Contains("show_rv_at_"));
     }
 
     [Theory]
