@@ -83,8 +83,15 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         if (Input.GetDeveloperKeyDown(Key.W)) EndGame(true);
         if (Input.GetDeveloperKeyDown(Key.L)) EndGame(false);
         if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
-        if (Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)) TogglePause();
+        if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)) && !AVideoHoldsTheKeys()) TogglePause();
         if (CurrentState == GameState.GAME_PLAY) _startPlayingTime += Time.deltaTime;
+    }
+
+    private bool AVideoHoldsTheKeys()
+    {
+        foreach (var video in scene.FindAll<RewardedVideoScreen>(includeInactive: true))
+            if (video.holdsKeys) return true;
+        return false;
     }
 
     public void SetState(GameState newState)

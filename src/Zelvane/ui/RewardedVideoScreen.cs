@@ -29,7 +29,12 @@ public sealed class RewardedVideoScreen : Component
     private float _savedTimeScale = 1f;
     private bool _playing;
 
+    private long _closedAtFrame = -1;
+
     public bool isPlaying => _playing;
+
+    /// <summary>The video holds the keyboard while it plays and in the frame it closes, so its Esc is not also the game's.</summary>
+    public bool holdsKeys => _playing || _closedAtFrame == Time.frameCount;
 
     /// <summary>Seconds left before the reward is earned.</summary>
     public float secondsLeft => _left;
@@ -96,6 +101,7 @@ public sealed class RewardedVideoScreen : Component
     private void Finish(bool earned)
     {
         _playing = false;
+        _closedAtFrame = Time.frameCount;
         gameObject.SetActive(false);
         Time.timeScale = _savedTimeScale;
         AudioHandler.instance.ApplySwitches();

@@ -1,3 +1,4 @@
+using Zelvane.Platform;
 using Zelvane.Tests.Flow;
 
 namespace Zelvane.Tests.Ui;
@@ -65,5 +66,31 @@ public class FreezeOfferTests
         // Once the next video has loaded, the low share offers it again.
         foreach (var t in map.listCities) t.currentPopulation = t.data.code == human ? 1 : 200;
         Assert.True(g.host.RunUntil(() => hud.freezeButton.activeSelf, 2));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void The_pause_keys_do_not_pause_the_match_under_a_showing_video(Key key)
+    {
+        using var g = new GameRig(GameRig.Progress(1));
+        RewardedOfferTests.WaitForVideo(g);
+        var hud = PlayWithPopulations(g, 1, 200);
+        g.host.Step();
+        g.host.Step();
+        hud.PressFreezeButton();
+        var screen = RewardedOfferTests.VideoScreen();
+        Assert.True(screen.isPlaying);
+
+        g.Key(key);
+
+        // Esc closes the video (earning nothing); neither key opens the pause overlay behind or after it.
+        Assert.Equal(key != Key.Escape, screen.isPlaying);
+        Assert.Equal(ZelvaneManager.GameState.GAME_PLAY, g.state);
+        Assert.False(g.IsShown(DialogType.Pause));
+        if (key == Key.P) RewardedOfferTests.Watch(g, toTheEnd: true);
+        g.Run(0.5);
+        Assert.Equal(ZelvaneManager.GameState.GAME_PLAY, g.state);
+        Assert.Equal(1f, Time.timeScale);
     }
 }
