@@ -37,7 +37,7 @@ public static class Report
         multiplot.Reset(top);
         multiplot.AddPlot(bottom);
         multiplot.SharedAxes.ShareX(new[] { top, bottom });
-        multiplot.SavePng(path, 1400, 1000);
+        multiplot.SavePng(path, 1400, 1150);
 
         Console.WriteLine($"wrote {path}: {levels.Length} levels, {quick.outcomes.Count(r => r.wins > 0)} won at least once by the bot, " +
                           $"{slow.outcomes.Count(r => r.wins > 0)} at a person's pace");
@@ -166,8 +166,8 @@ public static class Report
         var longest = paces.SelectMany(p => p.outcomes).Select(r => r.medianSecondsToWin).Where(s => !double.IsNaN(s)).DefaultIfEmpty(0).Max();
         plot.Axes.SetLimitsY(0, Math.Max(60, longest * 1.35), plot.Axes.Left);
         plot.Axes.SetLimitsY(0, 135, plot.Axes.Right);
-        plot.Legend.Alignment = Alignment.UpperLeft;
-        plot.ShowLegend();
+        // Below the panel, where it hides none of the bars and lines.
+        plot.ShowLegend(Edge.Bottom);
         return plot;
     }
 

@@ -1,6 +1,6 @@
 using Zelvane.Platform;
 
-namespace Zelvane.Sim;
+namespace Zelvane;
 
 /// <summary>
 /// Watches one match for standing still: a match is stalled when no tower changes hands for
