@@ -67,6 +67,7 @@ internal static class BoardBench
         }
 
         var times = new List<double>(4096);
+        var cpu = new List<double>(4096);
         var parts = new List<(double input, double engine, double draw, double swap)>(4096);
         long runnerSum = 0;
         long quietBytes = 0, engineBytes = 0, drawBytes = 0;
@@ -83,9 +84,11 @@ internal static class BoardBench
             Regulate(map, target);
             var before = Runners(map);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var cpu0 = Bench.ThreadCpuMs();
             var t = Stopwatch.GetTimestamp();
             host.Frame();
             var total = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            cpu.Add(Bench.ThreadCpuMs() - cpu0);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var after = Runners(map);
             times.Add(total);
@@ -122,6 +125,7 @@ internal static class BoardBench
             ["p50_ms"] = Math.Round(Rank(sorted, 0.50), 3),
             ["p99_ms"] = Math.Round(Rank(sorted, 0.99), 3),
             ["mean_ms"] = Math.Round(times.Average(), 3),
+            ["mainThreadCpu_p50_ms"] = Math.Round(cpu.Order().ElementAt(cpu.Count / 2), 3),
             ["input_p50_ms"] = Median(p => p.input),
             ["engine_p50_ms"] = Median(p => p.engine),
             ["draw_p50_ms"] = Median(p => p.draw),

@@ -24,6 +24,13 @@ internal sealed class MeshDrawer : IDisposable
         public required GpuMesh mesh;
         public readonly Dictionary<uint, OpaqueGroup> opaque = new();
 
+        // The group last added to: copies of one mesh mostly share a texture.
+        public uint lastTexture = uint.MaxValue;
+        public OpaqueGroup? lastGroup;
+
+        /// <summary>The largest size on screen of this frame's copies, in pixels.</summary>
+        public float largest;
+
         /// <summary>Per texture: the copies from start on, the first casters of them casting shadows.</summary>
         public readonly RawList<(uint texture, int start, int count, int casters)> groups = new();
         public readonly RawList<InstanceData> upload = new();
@@ -82,14 +89,13 @@ internal sealed class MeshDrawer : IDisposable
     }
 
     /// <summary>The mesh to draw; round built-in shapes small on screen take a coarser version.</summary>
-    private GpuMesh? MeshOf(MeshRenderer r, Vector3 centre, float scale, in CameraView view)
+    private GpuMesh? MeshOf(MeshRenderer r, float pixelsAcross, in CameraView view)
     {
         var c = r.customMesh;
         if (c == null)
         {
             if (!PrimitiveSource.HasDetailLevels(r.mesh)) return Primitive(r.mesh);
-            var across = scale * view.PixelsPerUnit(view.Depth(centre));
-            return Primitive(r.mesh, PrimitiveSource.DetailFor(across));
+            return Primitive(r.mesh, PrimitiveSource.DetailFor(pixelsAcross));
         }
         if (c.vertices.Length == 0 || c.triangles.Length < 3) return null;
         return _custom.Get(c, _frame, 0, m => new GpuMesh(new GeometryData(m.vertices, m.normals, m.uvs, ValidTriangles(m))));
@@ -138,10 +144,15 @@ internal sealed class MeshDrawer : IDisposable
 
     private Bucket BucketOf(GpuMesh mesh)
     {
-        if (!_buckets.TryGetValue(mesh, out var b))
+        var b = mesh.batch as Bucket;
+        if (b == null)
         {
-            b = new Bucket { mesh = mesh };
-            _buckets[mesh] = b;
+            if (!_buckets.TryGetValue(mesh, out b))
+            {
+                b = new Bucket { mesh = mesh };
+                _buckets[mesh] = b;
+            }
+            mesh.batch = b;
         }
         if (b.frame != _frame)
         {
@@ -153,6 +164,7 @@ internal sealed class MeshDrawer : IDisposable
             }
             b.groups.Clear();
             b.upload.Clear();
+            b.largest = 0f;
             _active.Add(b);
         }
         return b;
@@ -188,7 +200,8 @@ internal sealed class MeshDrawer : IDisposable
         // Built-in shapes fit in a sphere of radius 0.87 (the box's corners), except the long ones.
         var reach = r.customMesh == null ? PrimitiveReach(r.mesh) : 0f;
         if (reach > 0f && !view.MayContain(centre, reach * scale)) return;
-        var mesh = MeshOf(r, centre, scale, view);
+        var pixelsPerUnit = view.PixelsPerUnit(view.Depth(centre));
+        var mesh = MeshOf(r, scale * pixelsPerUnit, view);
         if (mesh == null) return;
         if (reach <= 0f && !view.MayContain(centre, mesh.boundingRadius * scale)) return;
 
@@ -207,17 +220,24 @@ internal sealed class MeshDrawer : IDisposable
             _transparent.Add(new TransparentItem { bucket = bucket, texture = tex, depth = view.Depth(centre), data = data });
             return;
         }
-        if (!bucket.opaque.TryGetValue(tex, out var group))
+        var group = bucket.lastTexture == tex ? bucket.lastGroup : null;
+        if (group == null)
         {
-            group = new OpaqueGroup();
-            bucket.opaque[tex] = group;
+            if (!bucket.opaque.TryGetValue(tex, out group))
+            {
+                group = new OpaqueGroup();
+                bucket.opaque[tex] = group;
+            }
+            bucket.lastTexture = tex;
+            bucket.lastGroup = group;
         }
         var radius = (reach > 0f ? reach : mesh.boundingRadius) * scale;
         _drawnMin = Vector3.Min(_drawnMin, centre - new Vector3(radius));
         _drawnMax = Vector3.Max(_drawnMax, centre + new Vector3(radius));
         // Size on screen by the shape's longest scaled side, not its bounding sphere.
         var size = r.customMesh == null ? MaxComponent(PrimitiveSize(r.mesh) * axes) : 2f * mesh.boundingRadius * scale;
-        if (r.castShadows && !mat.unlit && size * view.PixelsPerUnit(view.Depth(centre)) >= MinCasterPixels)
+        bucket.largest = MathF.Max(bucket.largest, size * pixelsPerUnit);
+        if (r.castShadows && !mat.unlit && size * pixelsPerUnit >= MinCasterPixels)
         {
             group.casters.Add(data);
             _casters++;
@@ -233,6 +253,8 @@ internal sealed class MeshDrawer : IDisposable
     {
         // Far to near for blending; ties keep their order.
         _transparent.span.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        // Small shapes first and the ground last: what the ground would shade under them is skipped by the depth test.
+        _active.Sort(static (a, b) => a.largest.CompareTo(b.largest));
 
         foreach (var b in _active)
         {
@@ -389,7 +411,11 @@ internal sealed class MeshDrawer : IDisposable
             var stale = new List<GpuMesh>();
             foreach (var (mesh, b) in _buckets)
                 if (_frame - b.frame > 600) stale.Add(mesh);
-            foreach (var s in stale) _buckets.Remove(s);
+            foreach (var s in stale)
+            {
+                _buckets.Remove(s);
+                s.batch = null;
+            }
         }
     }
 
