@@ -77,6 +77,9 @@ internal static class BoardBench
         var gc2 = GC.CollectionCount(2);
         var allocStart = GC.GetAllocatedBytesForCurrentThread();
         var redraws = host.renderer.shadowRedraws;
+        // Processor time of the whole process (the software rasteriser's threads too): the frame's work however
+        // busy the machine is.
+        var processCpu = Process.GetCurrentProcess().TotalProcessorTime;
         clock.Restart();
         var measured = Stopwatch.StartNew();
         while (measured.Elapsed.TotalSeconds < MeasureSeconds)
@@ -104,6 +107,7 @@ internal static class BoardBench
             }
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        var processCpuMs = (Process.GetCurrentProcess().TotalProcessorTime - processCpu).TotalMilliseconds;
         var g0 = GC.CollectionCount(0) - gc0;
         var g1 = GC.CollectionCount(1) - gc1;
         var g2 = GC.CollectionCount(2) - gc2;
@@ -126,6 +130,7 @@ internal static class BoardBench
             ["p99_ms"] = Math.Round(Rank(sorted, 0.99), 3),
             ["mean_ms"] = Math.Round(times.Average(), 3),
             ["mainThreadCpu_p50_ms"] = Math.Round(cpu.Order().ElementAt(cpu.Count / 2), 3),
+            ["processCpuPerFrame_ms"] = Math.Round(processCpuMs / times.Count, 3),
             ["input_p50_ms"] = Median(p => p.input),
             ["engine_p50_ms"] = Median(p => p.engine),
             ["draw_p50_ms"] = Median(p => p.draw),
@@ -143,7 +148,7 @@ internal static class BoardBench
             ["gc1"] = g1,
             ["gc2"] = g2,
             ["workingSetMB"] = Math.Round(Environment.WorkingSet / 1048576.0, 1),
-            ["msaa"] = host.antialias,
+            ["msaaSamples"] = host.samples,
             ["size"] = $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
         };
         if (options.screenshot != null)
