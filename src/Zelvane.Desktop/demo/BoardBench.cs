@@ -59,6 +59,10 @@ internal static class BoardBench
         }
         if (Runners(map) < target) Console.Error.WriteLine($"bench: the board holds only {Runners(map)} of {target} runners");
 
+        // The filling's garbage goes now, so that the timed frames pay only for their own.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < WarmUpSeconds)
         {
@@ -151,6 +155,24 @@ internal static class BoardBench
             ["msaaSamples"] = host.samples,
             ["size"] = $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
         };
+        // Then a second with no runner sent: what a board costs to keep alive and draw, spawns aside.
+        Regulate(map, 0);
+        var quietStart = GC.GetAllocatedBytesForCurrentThread();
+        var quietGc = GC.CollectionCount(0);
+        var quiet = Stopwatch.StartNew();
+        var noSpawnFrames = 0;
+        long quietDraw = 0;
+        while (quiet.Elapsed.TotalSeconds < 1.0)
+        {
+            host.Frame();
+            quietDraw += host.lastFrameAllocated.draw;
+            noSpawnFrames++;
+        }
+        json["drawBytesPerFrameNoSpawns"] = Math.Round((double)quietDraw / noSpawnFrames, 0);
+        json["noSpawnFrames"] = noSpawnFrames;
+        json["allocatedBytesPerFrameNoSpawns"] = Math.Round((double)(GC.GetAllocatedBytesForCurrentThread() - quietStart) / noSpawnFrames, 0);
+        json["gc0NoSpawns"] = GC.CollectionCount(0) - quietGc;
+
         if (options.screenshot != null)
         {
             host.screenshotPath = options.screenshot;
