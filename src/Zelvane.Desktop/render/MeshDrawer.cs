@@ -44,6 +44,26 @@ internal sealed class MeshDrawer : IDisposable
         public float depth;
         public InstanceData data;
         public int slot;
+
+        /// <summary>A flat see-through shape lying on the ground (a spot under a runner, a marking).</summary>
+        public bool decal;
+    }
+
+    /// <summary>Flat see-through shapes this close above the ground count as markings on it.</summary>
+    private const float DecalHeight = 0.05f;
+
+    // Markings on the ground first, grouped by mesh and texture (so that runs of them are one draw call each), then
+    // everything else see-through from far to near. Markings lie under whatever stands on the ground, so nothing
+    // drawn later needs to show through them; among themselves one kind always lies over another.
+    private static int TransparentOrder(TransparentItem a, TransparentItem b)
+    {
+        if (a.decal != b.decal) return a.decal ? -1 : 1;
+        if (a.decal)
+        {
+            if (a.bucket.mesh.id != b.bucket.mesh.id) return a.bucket.mesh.id.CompareTo(b.bucket.mesh.id);
+            if (a.texture != b.texture) return a.texture.CompareTo(b.texture);
+        }
+        return b.depth.CompareTo(a.depth);
     }
 
     /// <summary>Shapes smaller than this on screen cast no shadow: too small to see, and each costs a second drawing.</summary>
@@ -59,6 +79,7 @@ internal sealed class MeshDrawer : IDisposable
     private readonly Dictionary<GpuMesh, Bucket> _buckets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bucket> _active = new();
     private readonly RawList<TransparentItem> _transparent = new();
+    private static readonly Comparison<TransparentItem> TransparentOrderComparison = TransparentOrder;
     private readonly Func<PrimitiveMesh, int, GeometryData> _primitiveGeometry;
     private long _frame;
 
@@ -217,7 +238,9 @@ internal sealed class MeshDrawer : IDisposable
         var bucket = BucketOf(mesh);
         if (mat.transparent)
         {
-            _transparent.Add(new TransparentItem { bucket = bucket, texture = tex, depth = view.Depth(centre), data = data });
+            var flat = r.customMesh == null && r.mesh is PrimitiveMesh.Disc or PrimitiveMesh.Plane or PrimitiveMesh.Strip;
+            var decal = flat && centre.Y < DecalHeight && axes.Y > 0f && m.M22 > 0.99f * axes.Y;
+            _transparent.Add(new TransparentItem { bucket = bucket, texture = tex, depth = view.Depth(centre), data = data, decal = decal });
             return;
         }
         var group = bucket.lastTexture == tex ? bucket.lastGroup : null;
@@ -251,8 +274,7 @@ internal sealed class MeshDrawer : IDisposable
     /// <summary>Uploads the batches and draws them: opaque first, then the transparent ones back to front.</summary>
     public void Draw(in CameraView view, in SceneLight light)
     {
-        // Far to near for blending; ties keep their order.
-        _transparent.span.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        _transparent.span.Sort(TransparentOrderComparison);
         // Small shapes first and the ground last: what the ground would shade under them is skipped by the depth test.
         _active.Sort(static (a, b) => a.largest.CompareTo(b.largest));
 
