@@ -41,13 +41,19 @@ internal sealed class DesktopHost : IDisposable
         // Raylib's own chatter stays out of the output; failures that matter are checked and logged here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
-        // Multisampling is nearly free on a graphics card but costs a software rasteriser a fifth of its frame.
-        var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
-        if (antialias) flags |= ConfigFlags.Msaa4xHint;
-        this.antialias = antialias;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        // Smooth edges wherever the OpenGL offers a multisampled window (the drawing is cheap enough for it even
+        // on a software rasteriser); the window settings can turn them off.
+        var antialias = _settings.antialias ?? true;
+        Raylib.SetConfigFlags(antialias ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
+        if (!Raylib.IsWindowReady() && antialias)
+        {
+            Log.Info("no multisampled window on this display; opening one without");
+            antialias = false;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (no OpenGL 3.3 on this display?)");
@@ -81,7 +87,8 @@ internal sealed class DesktopHost : IDisposable
         engine.ui.fontMetrics = _fonts;
         engine.screenWidth = Raylib.GetScreenWidth();
         engine.screenHeight = Raylib.GetScreenHeight();
-        Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, {GraphicsProbe.Renderer()}, antialiasing {(antialias ? "on" : "off")}");
+        samples = antialias ? GlDirect.Samples() : 0;
+        Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, {GraphicsProbe.Renderer()}, antialiasing {(antialias ? $"asked for, {samples} samples" : "off")}");
         return true;
     }
 
@@ -168,8 +175,8 @@ internal sealed class DesktopHost : IDisposable
         screenshotPath = null;
     }
 
-    /// <summary>Whether the window asked for multisampling.</summary>
-    public bool antialias { get; private set; }
+    /// <summary>Samples per pixel of the window's multisampling (0: none; -1: asked for, count unknown).</summary>
+    public int samples { get; private set; }
 
     // A fault in drawing must not take the game down: it is logged (the first few times) and the frame goes on.
     private void DrawGuarded(int w, int h)

@@ -19,7 +19,7 @@ internal static partial class Bench
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
     /// <summary>Processor time of the calling thread in milliseconds (0 where the clock is not available).</summary>
-    private static double ThreadCpuMs()
+    internal static double ThreadCpuMs()
     {
         try
         {

@@ -59,6 +59,10 @@ internal static class BoardBench
         }
         if (Runners(map) < target) Console.Error.WriteLine($"bench: the board holds only {Runners(map)} of {target} runners");
 
+        // The filling's garbage goes now, so that the timed frames pay only for their own.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < WarmUpSeconds)
         {
@@ -67,6 +71,7 @@ internal static class BoardBench
         }
 
         var times = new List<double>(4096);
+        var cpu = new List<double>(4096);
         var parts = new List<(double input, double engine, double draw, double swap)>(4096);
         long runnerSum = 0;
         long quietBytes = 0, engineBytes = 0, drawBytes = 0;
@@ -76,6 +81,9 @@ internal static class BoardBench
         var gc2 = GC.CollectionCount(2);
         var allocStart = GC.GetAllocatedBytesForCurrentThread();
         var redraws = host.renderer.shadowRedraws;
+        // Processor time of the whole process (the software rasteriser's threads too): the frame's work however
+        // busy the machine is.
+        var processCpu = Process.GetCurrentProcess().TotalProcessorTime;
         clock.Restart();
         var measured = Stopwatch.StartNew();
         while (measured.Elapsed.TotalSeconds < MeasureSeconds)
@@ -83,9 +91,11 @@ internal static class BoardBench
             Regulate(map, target);
             var before = Runners(map);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var cpu0 = Bench.ThreadCpuMs();
             var t = Stopwatch.GetTimestamp();
             host.Frame();
             var total = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            cpu.Add(Bench.ThreadCpuMs() - cpu0);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var after = Runners(map);
             times.Add(total);
@@ -101,6 +111,7 @@ internal static class BoardBench
             }
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        var processCpuMs = (Process.GetCurrentProcess().TotalProcessorTime - processCpu).TotalMilliseconds;
         var g0 = GC.CollectionCount(0) - gc0;
         var g1 = GC.CollectionCount(1) - gc1;
         var g2 = GC.CollectionCount(2) - gc2;
@@ -122,6 +133,8 @@ internal static class BoardBench
             ["p50_ms"] = Math.Round(Rank(sorted, 0.50), 3),
             ["p99_ms"] = Math.Round(Rank(sorted, 0.99), 3),
             ["mean_ms"] = Math.Round(times.Average(), 3),
+            ["mainThreadCpu_p50_ms"] = Math.Round(cpu.Order().ElementAt(cpu.Count / 2), 3),
+            ["processCpuPerFrame_ms"] = Math.Round(processCpuMs / times.Count, 3),
             ["input_p50_ms"] = Median(p => p.input),
             ["engine_p50_ms"] = Median(p => p.engine),
             ["draw_p50_ms"] = Median(p => p.draw),
@@ -139,9 +152,27 @@ internal static class BoardBench
             ["gc1"] = g1,
             ["gc2"] = g2,
             ["workingSetMB"] = Math.Round(Environment.WorkingSet / 1048576.0, 1),
-            ["msaa"] = host.antialias,
+            ["msaaSamples"] = host.samples,
             ["size"] = $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
         };
+        // Then a second with no runner sent: what a board costs to keep alive and draw, spawns aside.
+        Regulate(map, 0);
+        var quietStart = GC.GetAllocatedBytesForCurrentThread();
+        var quietGc = GC.CollectionCount(0);
+        var quiet = Stopwatch.StartNew();
+        var noSpawnFrames = 0;
+        long quietDraw = 0;
+        while (quiet.Elapsed.TotalSeconds < 1.0)
+        {
+            host.Frame();
+            quietDraw += host.lastFrameAllocated.draw;
+            noSpawnFrames++;
+        }
+        json["drawBytesPerFrameNoSpawns"] = Math.Round((double)quietDraw / noSpawnFrames, 0);
+        json["noSpawnFrames"] = noSpawnFrames;
+        json["allocatedBytesPerFrameNoSpawns"] = Math.Round((double)(GC.GetAllocatedBytesForCurrentThread() - quietStart) / noSpawnFrames, 0);
+        json["gc0NoSpawns"] = GC.CollectionCount(0) - quietGc;
+
         if (options.screenshot != null)
         {
             host.screenshotPath = options.screenshot;

@@ -26,7 +26,14 @@ internal readonly struct CameraView
         view = Matrix4x4.CreateLookAt(position, position + forward, up);
         projection = Perspective(fieldOfView, aspect, this.nearClip, this.farClip);
         viewProjection = view * projection;
+        _tanY = MathF.Tan(fieldOfView / 2);
+        _tanX = _tanY * aspect;
+        _sideX = MathF.Sqrt(1 + _tanX * _tanX);
+        _sideY = MathF.Sqrt(1 + _tanY * _tanY);
     }
+
+    // Half the view's extent at unit depth, and the side planes' normal lengths, for the per-object tests.
+    private readonly float _tanX, _tanY, _sideX, _sideY;
 
     public Vector3 position { get; }
     public Vector3 right { get; }
@@ -89,7 +96,7 @@ internal readonly struct CameraView
     }
 
     /// <summary>Screen pixels per world unit at a given depth.</summary>
-    public float PixelsPerUnit(float depth) => height / (2f * MathF.Tan(fieldOfView / 2) * MathF.Max(depth, nearClip));
+    public float PixelsPerUnit(float depth) => height / (2f * _tanY * MathF.Max(depth, nearClip));
 
     /// <summary>Whether a sphere may be seen (a cheap test against the view's side planes and depth range).</summary>
     public bool MayContain(Vector3 centre, float radius)
@@ -97,13 +104,11 @@ internal readonly struct CameraView
         var d = centre - position;
         var z = Vector3.Dot(d, forward);
         if (z < nearClip - radius || z > farClip + radius) return false;
-        var tanY = MathF.Tan(fieldOfView / 2);
-        var tanX = tanY * aspect;
         var x = Vector3.Dot(d, right);
         var y = Vector3.Dot(d, up);
         // Distance from a side plane through the eye: |x| - z·tan over the plane normal's length.
-        if (MathF.Abs(x) - z * tanX > radius * MathF.Sqrt(1 + tanX * tanX)) return false;
-        if (MathF.Abs(y) - z * tanY > radius * MathF.Sqrt(1 + tanY * tanY)) return false;
+        if (MathF.Abs(x) - z * _tanX > radius * _sideX) return false;
+        if (MathF.Abs(y) - z * _tanY > radius * _sideY) return false;
         return true;
     }
 }

@@ -22,6 +22,8 @@ internal static unsafe class GlDirect
 
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
     private static readonly delegate* unmanaged<int> GetError;
+    private static readonly delegate* unmanaged<int, int*, void> GetIntegerv;
+    private const int GL_SAMPLES = 0x80A9;
 
     static GlDirect()
     {
@@ -32,6 +34,7 @@ internal static unsafe class GlDirect
             {
                 TexParameteri = (delegate* unmanaged<int, int, int, void>)tex;
                 GetError = (delegate* unmanaged<int>)err;
+                if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var get)) GetIntegerv = (delegate* unmanaged<int, int*, void>)get;
                 return;
             }
         }
@@ -46,6 +49,15 @@ internal static unsafe class GlDirect
             yield return "libGL.so.1";
             yield return "libOpenGL.so.0";
         }
+    }
+
+    /// <summary>Samples per pixel of the window's picture (-1 where this cannot be asked).</summary>
+    public static int Samples()
+    {
+        if (GetIntegerv == null) return -1;
+        var n = -1;
+        GetIntegerv(GL_SAMPLES, &n);
+        return n;
     }
 
     /// <summary>

@@ -54,6 +54,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>A number no other mesh made in this run has.</summary>
     public int id { get; } = Interlocked.Increment(ref _made);
 
+    /// <summary>The mesh drawer's batch for this mesh (kept here to spare a look-up per copy).</summary>
+    internal object? batch;
+
     public GpuMesh(GeometryData g)
     {
         var n = g.positions.Length;

@@ -24,6 +24,13 @@ internal sealed class MeshDrawer : IDisposable
         public required GpuMesh mesh;
         public readonly Dictionary<uint, OpaqueGroup> opaque = new();
 
+        // The group last added to: copies of one mesh mostly share a texture.
+        public uint lastTexture = uint.MaxValue;
+        public OpaqueGroup? lastGroup;
+
+        /// <summary>The largest size on screen of this frame's copies, in pixels.</summary>
+        public float largest;
+
         /// <summary>Per texture: the copies from start on, the first casters of them casting shadows.</summary>
         public readonly RawList<(uint texture, int start, int count, int casters)> groups = new();
         public readonly RawList<InstanceData> upload = new();
@@ -37,6 +44,26 @@ internal sealed class MeshDrawer : IDisposable
         public float depth;
         public InstanceData data;
         public int slot;
+
+        /// <summary>A flat see-through shape lying on the ground (a spot under a runner, a marking).</summary>
+        public bool decal;
+    }
+
+    /// <summary>Flat see-through shapes this close above the ground count as markings on it.</summary>
+    private const float DecalHeight = 0.05f;
+
+    // Markings on the ground first, grouped by mesh and texture (so that runs of them are one draw call each), then
+    // everything else see-through from far to near. Markings lie under whatever stands on the ground, so nothing
+    // drawn later needs to show through them; among themselves one kind always lies over another.
+    private static int TransparentOrder(TransparentItem a, TransparentItem b)
+    {
+        if (a.decal != b.decal) return a.decal ? -1 : 1;
+        if (a.decal)
+        {
+            if (a.bucket.mesh.id != b.bucket.mesh.id) return a.bucket.mesh.id.CompareTo(b.bucket.mesh.id);
+            if (a.texture != b.texture) return a.texture.CompareTo(b.texture);
+        }
+        return b.depth.CompareTo(a.depth);
     }
 
     /// <summary>Shapes smaller than this on screen cast no shadow: too small to see, and each costs a second drawing.</summary>
@@ -52,6 +79,7 @@ internal sealed class MeshDrawer : IDisposable
     private readonly Dictionary<GpuMesh, Bucket> _buckets = new(ReferenceEqualityComparer.Instance);
     private readonly List<Bucket> _active = new();
     private readonly RawList<TransparentItem> _transparent = new();
+    private static readonly Comparison<TransparentItem> TransparentOrderComparison = TransparentOrder;
     private readonly Func<PrimitiveMesh, int, GeometryData> _primitiveGeometry;
     private long _frame;
 
@@ -82,14 +110,13 @@ internal sealed class MeshDrawer : IDisposable
     }
 
     /// <summary>The mesh to draw; round built-in shapes small on screen take a coarser version.</summary>
-    private GpuMesh? MeshOf(MeshRenderer r, Vector3 centre, float scale, in CameraView view)
+    private GpuMesh? MeshOf(MeshRenderer r, float pixelsAcross, in CameraView view)
     {
         var c = r.customMesh;
         if (c == null)
         {
             if (!PrimitiveSource.HasDetailLevels(r.mesh)) return Primitive(r.mesh);
-            var across = scale * view.PixelsPerUnit(view.Depth(centre));
-            return Primitive(r.mesh, PrimitiveSource.DetailFor(across));
+            return Primitive(r.mesh, PrimitiveSource.DetailFor(pixelsAcross));
         }
         if (c.vertices.Length == 0 || c.triangles.Length < 3) return null;
         return _custom.Get(c, _frame, 0, m => new GpuMesh(new GeometryData(m.vertices, m.normals, m.uvs, ValidTriangles(m))));
@@ -138,10 +165,15 @@ internal sealed class MeshDrawer : IDisposable
 
     private Bucket BucketOf(GpuMesh mesh)
     {
-        if (!_buckets.TryGetValue(mesh, out var b))
+        var b = mesh.batch as Bucket;
+        if (b == null)
         {
-            b = new Bucket { mesh = mesh };
-            _buckets[mesh] = b;
+            if (!_buckets.TryGetValue(mesh, out b))
+            {
+                b = new Bucket { mesh = mesh };
+                _buckets[mesh] = b;
+            }
+            mesh.batch = b;
         }
         if (b.frame != _frame)
         {
@@ -153,6 +185,7 @@ internal sealed class MeshDrawer : IDisposable
             }
             b.groups.Clear();
             b.upload.Clear();
+            b.largest = 0f;
             _active.Add(b);
         }
         return b;
@@ -188,7 +221,8 @@ internal sealed class MeshDrawer : IDisposable
         // Built-in shapes fit in a sphere of radius 0.87 (the box's corners), except the long ones.
         var reach = r.customMesh == null ? PrimitiveReach(r.mesh) : 0f;
         if (reach > 0f && !view.MayContain(centre, reach * scale)) return;
-        var mesh = MeshOf(r, centre, scale, view);
+        var pixelsPerUnit = view.PixelsPerUnit(view.Depth(centre));
+        var mesh = MeshOf(r, scale * pixelsPerUnit, view);
         if (mesh == null) return;
         if (reach <= 0f && !view.MayContain(centre, mesh.boundingRadius * scale)) return;
 
@@ -204,20 +238,29 @@ internal sealed class MeshDrawer : IDisposable
         var bucket = BucketOf(mesh);
         if (mat.transparent)
         {
-            _transparent.Add(new TransparentItem { bucket = bucket, texture = tex, depth = view.Depth(centre), data = data });
+            var flat = r.customMesh == null && r.mesh is PrimitiveMesh.Disc or PrimitiveMesh.Plane or PrimitiveMesh.Strip;
+            var decal = flat && centre.Y < DecalHeight && axes.Y > 0f && m.M22 > 0.99f * axes.Y;
+            _transparent.Add(new TransparentItem { bucket = bucket, texture = tex, depth = view.Depth(centre), data = data, decal = decal });
             return;
         }
-        if (!bucket.opaque.TryGetValue(tex, out var group))
+        var group = bucket.lastTexture == tex ? bucket.lastGroup : null;
+        if (group == null)
         {
-            group = new OpaqueGroup();
-            bucket.opaque[tex] = group;
+            if (!bucket.opaque.TryGetValue(tex, out group))
+            {
+                group = new OpaqueGroup();
+                bucket.opaque[tex] = group;
+            }
+            bucket.lastTexture = tex;
+            bucket.lastGroup = group;
         }
         var radius = (reach > 0f ? reach : mesh.boundingRadius) * scale;
         _drawnMin = Vector3.Min(_drawnMin, centre - new Vector3(radius));
         _drawnMax = Vector3.Max(_drawnMax, centre + new Vector3(radius));
         // Size on screen by the shape's longest scaled side, not its bounding sphere.
         var size = r.customMesh == null ? MaxComponent(PrimitiveSize(r.mesh) * axes) : 2f * mesh.boundingRadius * scale;
-        if (r.castShadows && !mat.unlit && size * view.PixelsPerUnit(view.Depth(centre)) >= MinCasterPixels)
+        bucket.largest = MathF.Max(bucket.largest, size * pixelsPerUnit);
+        if (r.castShadows && !mat.unlit && size * pixelsPerUnit >= MinCasterPixels)
         {
             group.casters.Add(data);
             _casters++;
@@ -231,8 +274,9 @@ internal sealed class MeshDrawer : IDisposable
     /// <summary>Uploads the batches and draws them: opaque first, then the transparent ones back to front.</summary>
     public void Draw(in CameraView view, in SceneLight light)
     {
-        // Far to near for blending; ties keep their order.
-        _transparent.span.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        _transparent.span.Sort(TransparentOrderComparison);
+        // Small shapes first and the ground last: what the ground would shade under them is skipped by the depth test.
+        _active.Sort(static (a, b) => a.largest.CompareTo(b.largest));
 
         foreach (var b in _active)
         {
@@ -389,7 +433,11 @@ internal sealed class MeshDrawer : IDisposable
             var stale = new List<GpuMesh>();
             foreach (var (mesh, b) in _buckets)
                 if (_frame - b.frame > 600) stale.Add(mesh);
-            foreach (var s in stale) _buckets.Remove(s);
+            foreach (var s in stale)
+            {
+                _buckets.Remove(s);
+                s.batch = null;
+            }
         }
     }
 

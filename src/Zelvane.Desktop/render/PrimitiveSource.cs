@@ -9,7 +9,7 @@ namespace Zelvane.Desktop;
 internal static class PrimitiveSource
 {
     /// <summary>Slices around the axis for each level of detail (0 = finest).</summary>
-    private static readonly int[] Segments = { 32, 16, 8, 6 };
+    private static readonly int[] Segments = { 32, 16, 8, 6, 5 };
 
     public static int DetailLevels => Segments.Length;
 
@@ -23,6 +23,10 @@ internal static class PrimitiveSource
     public static bool HasDetailLevels(PrimitiveMesh kind) =>
         kind is PrimitiveMesh.Cylinder or PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cone or PrimitiveMesh.Disc;
 
-    /// <summary>The level of detail for a shape this many pixels across on screen (0 = finest).</summary>
-    public static int DetailFor(float pixelsAcross) => pixelsAcross >= 96f ? 0 : pixelsAcross >= 28f ? 1 : pixelsAcross >= 14f ? 2 : 3;
+    /// <summary>
+    /// The level of detail for a shape this many pixels across on screen (0 = finest). A runner's parts are 5 to 20
+    /// pixels across on a phone-sized board: there every slice saved counts hundreds of times.
+    /// </summary>
+    public static int DetailFor(float pixelsAcross) =>
+        pixelsAcross >= 96f ? 0 : pixelsAcross >= 40f ? 1 : pixelsAcross >= 20f ? 2 : pixelsAcross >= 10f ? 3 : 4;
 }

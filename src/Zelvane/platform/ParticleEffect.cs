@@ -65,8 +65,9 @@ public sealed class ParticleEffect : Component
     [ThreadStatic] private static Stack<List<Particle>>? _spareLists;
     private static readonly List<Particle> NoParticles = new();
     internal List<Particle> live = NoParticles;
-    // Made on the first emission: a generator is dear to set up, and most effects never emit.
-    private Random? _random;
+    // Seeded on the first emission from the effect's seed.
+    private ParticleRandom _random;
+    private bool _randomSeeded;
     private int _seed;
     private bool _seedGiven;
     private bool _emitting;
@@ -211,7 +212,7 @@ public sealed class ParticleEffect : Component
             CatchUp();
             _seed = value;
             _seedGiven = true;
-            _random = null;
+            _randomSeeded = false;
         }
     }
 
@@ -281,7 +282,7 @@ public sealed class ParticleEffect : Component
             var drawn = NextSeed();
             if (!_seedGiven) e._seed = drawn;
         }
-        e._random = null;
+        e._randomSeeded = false;
         e.live = NoParticles;
         e._pending = null;
         return e;
@@ -395,9 +396,9 @@ public sealed class ParticleEffect : Component
         Step(dt, transform.position, transform.rotation);
     }
 
-    private void Step(float dt, Vector3 origin, Quaternion turn)
+    private void Step(float dt, Vector3 origin, Quaternion turn, bool final = true)
     {
-        Simulate(dt);
+        Simulate(dt, final);
         if (_emitting) EmitOverTime(dt, origin, turn);
     }
 
@@ -408,7 +409,7 @@ public sealed class ParticleEffect : Component
         if (n == 0) return;
         _pendingCount = 0;
         var steps = _pending!;
-        for (var i = 0; i < n; i++) Step(steps[i].dt, steps[i].origin, steps[i].turn);
+        for (var i = 0; i < n; i++) Step(steps[i].dt, steps[i].origin, steps[i].turn, i == n - 1);
     }
 
     private void DropPending()
@@ -419,11 +420,16 @@ public sealed class ParticleEffect : Component
         _pending = null;
     }
 
-    private void Simulate(float dt)
+    /// <summary>
+    /// Ages and moves the particles by one step. Size and colour follow from the age alone, so in a run of steps
+    /// caught up at once they are worked out on the <paramref name="final"/> one only.
+    /// </summary>
+    private void Simulate(float dt, bool final)
     {
         var span = CollectionsMarshal.AsSpan(live);
-        var fall = new Vector3(0f, -gravity * dt, 0f);
-        var fade = fadeOut;
+        var fall = new Vector3(0f, -_gravity * dt, 0f);
+        var fade = _fadeOut;
+        var shrinks = _shrink;
         for (var i = span.Length - 1; i >= 0; i--)
         {
             ref var p = ref span[i];
@@ -438,8 +444,9 @@ public sealed class ParticleEffect : Component
             }
             p.velocity += fall;
             p.position += p.velocity * dt;
+            if (!final) continue;
             var life = p.age / p.lifetime;
-            p.size = shrink ? p.startSize * (1f - life) : p.startSize;
+            p.size = shrinks ? p.startSize * (1f - life) : p.startSize;
             var left = 1f - life;
             var alpha = fade > 0f && left < fade ? left / fade : 1f;
             p.color = p.startColor with { a = p.startColor.a * alpha };
@@ -475,7 +482,12 @@ public sealed class ParticleEffect : Component
 
     private Particle NewParticle(Vector3 origin, Quaternion turn)
     {
-        var r = _random ??= new Random(_seed);
+        if (!_randomSeeded)
+        {
+            _random = new ParticleRandom(_seed);
+            _randomSeeded = true;
+        }
+        ref var r = ref _random;
         Vector3 offset, direction;
         switch (shape)
         {
@@ -500,7 +512,7 @@ public sealed class ParticleEffect : Component
                 break;
             }
             default:
-                direction = RandomDirection(r);
+                direction = RandomDirection(ref r);
                 offset = direction * (shapeRadius * r.NextSingle());
                 break;
         }
@@ -520,7 +532,7 @@ public sealed class ParticleEffect : Component
         };
     }
 
-    private static Vector3 RandomDirection(Random r)
+    private static Vector3 RandomDirection(ref ParticleRandom r)
     {
         // Uniform over the sphere: a uniform height and a uniform turn around it.
         var y = 2f * r.NextSingle() - 1f;
