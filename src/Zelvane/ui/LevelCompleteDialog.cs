@@ -219,8 +219,11 @@ public sealed class LevelCompleteDialog : Component
         _position = slot;
         HighlightSlot();
         if (coinOnButtonText != null)
-            coinOnButtonText.text = "+" + Configuration.instance.formatScore(SLOT_MULTIPLIERS[slot] * _baseCoinReward);
+            coinOnButtonText.text = "+" + Configuration.instance.formatScore(Multiplied(SLOT_MULTIPLIERS[slot]));
     }
+
+    /// <summary>The base reward times <paramref name="multiplier"/>, held at the coin limit.</summary>
+    private int Multiplied(int multiplier) => (int)Math.Min(int.MaxValue, (long)multiplier * _baseCoinReward);
 
     private void HighlightSlot()
     {
@@ -263,7 +266,7 @@ public sealed class LevelCompleteDialog : Component
         HighlightSlot();
         if (slot < listMultiplier.Count && listMultiplier[slot].Exists())
             arrowX = ToRowX(listMultiplier[slot].Rect().anchoredPosition.X);
-        finalRewardEffect((int)Math.Min(int.MaxValue, (long)multiplier * _baseCoinReward), multiplier);
+        finalRewardEffect(Multiplied(multiplier), multiplier);
     }
 
     private void finalRewardEffect(int plus, int multiply)

@@ -118,6 +118,31 @@ public class LevelCompleteDialogTests
     }
 
     [Fact]
+    public void A_base_reward_near_the_coin_limit_shows_on_the_button_what_a_video_would_pay()
+    {
+        var config = Configuration.instance;
+        var each = config.COIN_REWARD_EACH_LEVEL;
+        config.COIN_REWARD_EACH_LEVEL = int.MaxValue;
+        try
+        {
+            using var g = new GameRig();
+            var dialog = WinToOffer(g);
+            // From x2 on, the slots' amounts pass the coin limit.
+            Assert.True(dialog.baseCoinReward > int.MaxValue / 2);
+            for (var frame = 0; frame < 90; frame++)
+            {
+                g.host.Step();
+                var multiple = Math.Min(int.MaxValue, (long)LevelCompleteDialog.SLOT_MULTIPLIERS[dialog.position] * dialog.baseCoinReward);
+                Assert.Equal("+" + config.formatScore((int)multiple), dialog.coinOnButtonText!.text);
+            }
+        }
+        finally
+        {
+            config.COIN_REWARD_EACH_LEVEL = each;
+        }
+    }
+
+    [Fact]
     public void Declining_pays_exactly_the_base_reward_with_the_single_burst_which_goes_with_its_count()
     {
         using var g = new GameRig();
