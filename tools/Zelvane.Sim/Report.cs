@@ -76,12 +76,15 @@ public static class Report
     private static Plot IndexPanel(double[] levels, Pace[] paces, List<(int level, string text)> milestones)
     {
         var plot = new Plot();
+        // The scale runs to 100, but the ladder lives in the lower part: show what the levels reach, in tens.
+        var highest = paces.SelectMany(p => p.index).DefaultIfEmpty(0).Max();
+        var top = Math.Min(100, Math.Max(40, 10 * Math.Ceiling(highest * 1.3 / 10)));
         for (var m = 0; m < milestones.Count; m++)
         {
             var (level, text) = milestones[m];
             plot.Add.VerticalLine(level + 1, 1, Colors.Gray.WithAlpha(0.8), LinePattern.Dotted);
             // Neighbouring marks stand close together: their labels take turns at two heights.
-            var label = plot.Add.Text(text, level + 1, m % 2 == 0 ? 97 : 90);
+            var label = plot.Add.Text(text, level + 1, top * (m % 2 == 0 ? 0.97 : 0.9));
             label.LabelFontSize = 13;
             label.LabelFontColor = Colors.DimGray;
             label.LabelAlignment = Alignment.UpperLeft;
@@ -100,7 +103,7 @@ public static class Report
         }
 
         plot.YLabel("difficulty index (0 to 100)");
-        plot.Axes.SetLimitsY(0, 100);
+        plot.Axes.SetLimitsY(0, top);
         plot.Legend.Alignment = Alignment.LowerRight;
         plot.ShowLegend();
         return plot;
