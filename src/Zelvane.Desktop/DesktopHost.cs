@@ -42,18 +42,13 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        // Smooth edges wherever the OpenGL offers a multisampled window (the drawing is cheap enough for it even
-        // on a software rasteriser); the window settings can turn them off.
-        var antialias = _settings.antialias ?? true;
+        // Multisampling is nearly free on a graphics card. A software rasteriser offers it too, but there it triples
+        // the rasterising work of a busy board and slows its frame by more than half, so it stays off there unless
+        // the window settings ask for it ("antialias": true; false turns it off anywhere). Raylib keeps the flag
+        // once set, so the choice is made before the window exists.
+        var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
         Raylib.SetConfigFlags(antialias ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
-        if (!Raylib.IsWindowReady() && antialias)
-        {
-            Log.Info("no multisampled window on this display; opening one without");
-            antialias = false;
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
-        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (no OpenGL 3.3 on this display?)");
@@ -87,8 +82,8 @@ internal sealed class DesktopHost : IDisposable
         engine.ui.fontMetrics = _fonts;
         engine.screenWidth = Raylib.GetScreenWidth();
         engine.screenHeight = Raylib.GetScreenHeight();
-        samples = antialias ? GlDirect.Samples() : 0;
-        Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, {GraphicsProbe.Renderer()}, antialiasing {(antialias ? $"asked for, {samples} samples" : "off")}");
+        samples = GlDirect.Samples();
+        Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, {GraphicsProbe.Renderer()}, antialiasing {(antialias ? "asked for" : "off")}, {samples} samples");
         return true;
     }
 

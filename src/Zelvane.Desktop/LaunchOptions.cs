@@ -65,7 +65,12 @@ internal sealed class LaunchOptions
                     break;
                 case "--board":
                     if (i + 1 < args.Count && TryCount(args[i + 1], out var br)) { o.benchBoard = br; i++; }
-                    else o.error = "--board needs a positive number";
+                    else
+                    {
+                        o.error = "--board needs a positive number";
+                        // The bad count itself is not another option: the reason stands as given.
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) i++;
+                    }
                     break;
                 case "--screenshot":
                     if (i + 1 < args.Count) { o.screenshot = Path.GetFullPath(args[i + 1]); i++; }

@@ -22,7 +22,7 @@ internal sealed class WindowSettings
 
     public bool fullscreen { get; set; }
 
-    /// <summary>Multisampled edges: on, off, or absent for on wherever the OpenGL offers them.</summary>
+    /// <summary>Multisampled edges: on, off, or absent to decide by the machine (off for software rendering).</summary>
     public bool? antialias { get; set; }
 
     private static readonly JsonSerializerOptions Json = new()

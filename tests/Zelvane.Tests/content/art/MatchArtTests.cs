@@ -42,6 +42,10 @@ public class MatchArtTests
         Assert.NotEmpty(tinted);
         Assert.All(tinted, r => Assert.Equal(team with { a = r.material.color.a }, r.material.color));
         Assert.All(others, kv => Assert.Equal(kv.Value, kv.Key.material.color));
+
+        // Runners are many and small: none casts a sun shadow; the dark middle of the team spot stands in for it.
+        Assert.All(renderers, r => Assert.False(r.castShadows, $"{r.name} casts a shadow"));
+        Assert.All(tinted, r => Assert.Same(ArtTextures.TeamSpot, r.material.mainTexture));
     }
 
     [Theory]
