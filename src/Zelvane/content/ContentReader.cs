@@ -293,17 +293,7 @@ public sealed class ContentReader
     {
         foreach (var p in _obj.EnumerateObject())
         {
-            string name;
-            try
-            {
-                name = p.Name;
-            }
-            catch (InvalidOperationException)
-            {
-                Note(PathOf("?"), "a field name that is not valid text");
-                continue;
-            }
-            if (!UnicodeText.IsValid(name)) Note(PathOf("?"), "a field name that is not valid text");
+            if (!Json.TryGetName(p, out var name)) Note(PathOf("?"), "a field name that is not valid text");
             else if (!_known.Contains(name)) Note(PathOf(name), "unknown field");
         }
     }

@@ -251,17 +251,7 @@ public sealed class PreferenceStore
     {
         foreach (var p in obj.EnumerateObject())
         {
-            string name;
-            try
-            {
-                name = p.Name;
-            }
-            catch (InvalidOperationException)
-            {
-                notes.Add($"a key in {where} is not valid text; refused");
-                continue;
-            }
-            if (!UnicodeText.IsValid(name) || name.Length == 0)
+            if (!Json.TryGetName(p, out var name) || name.Length == 0)
             {
                 notes.Add($"a key in {where} is not valid text; refused");
                 continue;
@@ -300,18 +290,8 @@ public sealed class PreferenceStore
         return UnicodeText.IsValid(value);
     }
 
-    private static string NameOf(JsonProperty p)
-    {
-        try
-        {
-            var n = p.Name;
-            return UnicodeText.IsValid(n) ? $"'{(n.Length > 40 ? n[..40] + "..." : n)}'" : "(not valid text)";
-        }
-        catch (InvalidOperationException)
-        {
-            return "(not valid text)";
-        }
-    }
+    private static string NameOf(JsonProperty p) =>
+        Json.TryGetName(p, out var n) ? $"'{(n.Length > 40 ? n[..40] + "..." : n)}'" : "(not valid text)";
 
     private static string Shown(JsonElement v)
     {

@@ -111,18 +111,9 @@ internal static class PlayerDataJson
 
     private static readonly string[] LevelKeys = { "levelIdx", "coinUnlock", "stars" };
 
-    private static string ShownName(JsonProperty prop)
-    {
-        try
-        {
-            var name = prop.Name;
-            return name.Length > 40 ? $"\"{name[..40]}...\"" : $"\"{name}\"";
-        }
-        catch (InvalidOperationException)
-        {
-            return "(a name that is not valid text)";
-        }
-    }
+    private static string ShownName(JsonProperty prop) =>
+        !Json.TryGetName(prop, out var name) ? "(a name that is not valid text)"
+        : name.Length > 40 ? $"\"{name[..40]}...\"" : $"\"{name}\"";
 
     private static int Int(JsonElement v, string key, List<string>? notes)
     {
