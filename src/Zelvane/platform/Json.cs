@@ -88,6 +88,22 @@ public static class Json
         return false;
     }
 
+    /// <summary>The text of a JSON string, or null for any other value and for a text that is not valid Unicode
+    /// (an escaped half of a surrogate pair).</summary>
+    public static string? TextOf(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.String) return null;
+        try
+        {
+            var s = e.GetString();
+            return s != null && UnicodeText.IsValid(s) ? s : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The last property of <paramref name="obj"/> with this name (as JSON readers let the last repeat count),
     /// skipping names that are not valid text, which would make the plain lookup throw.</summary>
     public static bool TryGetProperty(JsonElement obj, string name, out JsonElement value)

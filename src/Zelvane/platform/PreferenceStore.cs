@@ -277,17 +277,9 @@ public sealed class PreferenceStore
 
     private static bool ReadString(JsonElement v, out string value)
     {
-        value = "";
-        if (v.ValueKind != JsonValueKind.String) return false;
-        try
-        {
-            value = v.GetString() ?? "";
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-        return UnicodeText.IsValid(value);
+        var text = Json.TextOf(v);
+        value = text ?? "";
+        return text != null;
     }
 
     private static string NameOf(JsonProperty p) =>
