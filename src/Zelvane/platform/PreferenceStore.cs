@@ -211,15 +211,23 @@ public sealed class PreferenceStore
         var sections = new HashSet<string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
-            foreach (var name in new[] { "ints", "floats", "strings" })
-                if (Json.NameIs(section, name) && !sections.Add(name))
-                    notes.Add($"section '{name}' given more than once; its later keys count");
-            if (Json.NameIs(section, "ints")) ReadSection(section, notes, _ints, ReadInt);
-            else if (Json.NameIs(section, "floats")) ReadSection(section, notes, _floats, ReadFloat);
-            else if (Json.NameIs(section, "strings")) ReadSection(section, notes, _strings, ReadString);
-            else notes.Add($"unknown section {NameOf(section)} ignored");
+            var name = Array.Find(SectionNames, n => Json.NameIs(section, n));
+            if (name == null)
+            {
+                notes.Add($"unknown section {NameOf(section)} ignored");
+                continue;
+            }
+            if (!sections.Add(name)) notes.Add($"section '{name}' given more than once; its later keys count");
+            switch (name)
+            {
+                case "ints": ReadSection(section, notes, _ints, ReadInt); break;
+                case "floats": ReadSection(section, notes, _floats, ReadFloat); break;
+                default: ReadSection(section, notes, _strings, ReadString); break;
+            }
         }
     }
+
+    private static readonly string[] SectionNames = { "ints", "floats", "strings" };
 
     private delegate bool ValueReader<T>(JsonElement v, out T value);
 
