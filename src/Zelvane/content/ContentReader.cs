@@ -104,22 +104,7 @@ public sealed class ContentReader
 
     private void Bad(string name, string problem) => Note(PathOf(name), problem);
 
-    private static string Shown(JsonElement e) =>
-        e.ValueKind == JsonValueKind.String ? TextOf(e) ?? e.GetRawText() : e.GetRawText();
-
-    /// <summary>The text of a JSON string, or null when it is not valid Unicode (an escaped half of a surrogate pair).</summary>
-    private static string? TextOf(JsonElement e)
-    {
-        try
-        {
-            var s = e.GetString();
-            return s != null && UnicodeText.IsValid(s) ? s : null;
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
-    }
+    private static string Shown(JsonElement e) => Json.TextOf(e) ?? e.GetRawText();
 
     public int Int(string name, int fallback, int min = int.MinValue, int max = int.MaxValue, bool required = false)
     {
@@ -172,7 +157,7 @@ public sealed class ContentReader
         if (!TryGet(name, required, out var v)) return fallback;
         if (v.ValueKind == JsonValueKind.String)
         {
-            if (TextOf(v) is { } text) return text;
+            if (Json.TextOf(v) is { } text) return text;
             Bad(name, $"not valid text {v.GetRawText()}");
             return fallback;
         }
@@ -194,7 +179,7 @@ public sealed class ContentReader
         value = default;
         if (v.ValueKind == JsonValueKind.String)
         {
-            var s = TextOf(v);
+            var s = Json.TextOf(v);
             return s != null && System.Enum.GetNames<T>().Contains(s, StringComparer.Ordinal) &&
                    System.Enum.TryParse(s, ignoreCase: false, out value);
         }
@@ -212,7 +197,7 @@ public sealed class ContentReader
     public Color Colour(string name, Color fallback, bool required = false)
     {
         if (!TryGet(name, required, out var v)) return fallback;
-        if (v.ValueKind == JsonValueKind.String && TextOf(v) is { } hex && hex.StartsWith('#') && Color.TryParseHex(hex, out var c)) return c;
+        if (Json.TextOf(v) is { } hex && hex.StartsWith('#') && Color.TryParseHex(hex, out var c)) return c;
         Bad(name, $"not a colour '{Shown(v)}'");
         return fallback;
     }
@@ -293,17 +278,7 @@ public sealed class ContentReader
     {
         foreach (var p in _obj.EnumerateObject())
         {
-            string name;
-            try
-            {
-                name = p.Name;
-            }
-            catch (InvalidOperationException)
-            {
-                Note(PathOf("?"), "a field name that is not valid text");
-                continue;
-            }
-            if (!UnicodeText.IsValid(name)) Note(PathOf("?"), "a field name that is not valid text");
+            if (!Json.TryGetName(p, out var name)) Note(PathOf("?"), "a field name that is not valid text");
             else if (!_known.Contains(name)) Note(PathOf(name), "unknown field");
         }
     }

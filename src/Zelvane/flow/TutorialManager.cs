@@ -22,7 +22,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
 
     public void ShowTutorialDrag(Action? callback)
     {
-        _ = ShowPage(dragImg, "DRAG TO CONNECT",
+        ShowPage(dragImg, "DRAG TO CONNECT",
             "Create the connection between buildings by dragging your finger from one to another.", callback);
         PlayHint("Drag");
     }
@@ -32,8 +32,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     {
         if (_hasCut) return;
         _hasCut = true;
-        var dialog = ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by swiping across them.", callback);
-        if (dialog != null) dialog.callback = HeldDuring(callback);
+        ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by swiping across them.", callback);
         PlayHint("Cut");
     }
 
@@ -54,10 +53,10 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     }
 
     public void ShowTutorialDefense(Action? callback) =>
-        _ = ShowPage(defenseImg, "DEFENSE BUILDING", "Bigger building will heal ally building twoce as much.", callback);
+        ShowPage(defenseImg, "DEFENSE BUILDING", "Bigger building will heal ally building twoce as much.", callback);
 
     public void ShowTutorialAttack(Action? callback) =>
-        _ = ShowPage(attackImg, "ATTACK BUILDING", "Attack building will damage enemy building twice as much.", callback);
+        ShowPage(attackImg, "ATTACK BUILDING", "Attack building will damage enemy building twice as much.", callback);
 
     /// <summary>Hides the hint animation (the match it pointed at is over).</summary>
     public void HideHint()
@@ -80,15 +79,15 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         };
     }
 
-    private static TutorialDialog? ShowPage(Sprite? img, string title, string body, Action? callback)
+    /// <summary>Shows a page; one shown over a running match holds it (pages before a match start hold nothing).</summary>
+    private static void ShowPage(Sprite? img, string title, string body, Action? callback)
     {
         var ui = UIManager.Instance;
         ui.ShowDialog(true, DialogType.Tutorial);
         var dialog = ui.GetDialog(DialogType.Tutorial)?.GetComponent<TutorialDialog>();
-        if (dialog == null) return null;
+        if (dialog == null) return;
         dialog.Setup(img, title, body);
-        dialog.callback = callback;
-        return dialog;
+        dialog.callback = HeldDuring(callback);
     }
 
     private void PlayHint(string state)

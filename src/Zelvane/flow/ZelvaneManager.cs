@@ -268,20 +268,22 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     {
         if (CurrentState != GameState.GAME_PLAY) return;
         AudioHandler.instance.PlayMenuMusic();
-        SetState(GameState.START_GAME);
-        ClearGame();
-        TutorialManager.Instance.HideHint();
         var analytics = AnalyticsManager.Instance;
         analytics.TrackEvent("QuitGame" + CurrentLevelIdx);
         analytics.TrackEvent("Show_Interstitial_QuitGame");
-        UIManager.Instance.ShowView(ViewType.Home);
-        CameraRig.FlyHome(cameraAnim);
+        GoHome();
     }
 
     /// <summary>From an end dialog: the ended match's board goes and the home view is shown.</summary>
     public void BackHome()
     {
         if (CurrentState != GameState.END_GAME) return;
+        GoHome();
+    }
+
+    // The board goes, with the hint over it, and the camera flies back to the home view.
+    private void GoHome()
+    {
         SetState(GameState.START_GAME);
         ClearGame();
         TutorialManager.Instance.HideHint();

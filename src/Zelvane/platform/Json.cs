@@ -70,6 +70,40 @@ public static class Json
         }
     }
 
+    /// <summary>A property's name, or false when it is not valid text (an escaped half of a surrogate pair), which
+    /// the plain <see cref="JsonProperty.Name"/> throws on or hands out as a broken string.</summary>
+    public static bool TryGetName(JsonProperty p, out string name)
+    {
+        try
+        {
+            name = p.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+        if (UnicodeText.IsValid(name)) return true;
+        name = "";
+        return false;
+    }
+
+    /// <summary>The text of a JSON string, or null for any other value and for a text that is not valid Unicode
+    /// (an escaped half of a surrogate pair).</summary>
+    public static string? TextOf(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.String) return null;
+        try
+        {
+            var s = e.GetString();
+            return s != null && UnicodeText.IsValid(s) ? s : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The last property of <paramref name="obj"/> with this name (as JSON readers let the last repeat count),
     /// skipping names that are not valid text, which would make the plain lookup throw.</summary>
     public static bool TryGetProperty(JsonElement obj, string name, out JsonElement value)

@@ -211,15 +211,23 @@ public sealed class PreferenceStore
         var sections = new HashSet<string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
-            foreach (var name in new[] { "ints", "floats", "strings" })
-                if (Json.NameIs(section, name) && !sections.Add(name))
-                    notes.Add($"section '{name}' given more than once; its later keys count");
-            if (Json.NameIs(section, "ints")) ReadSection(section, notes, _ints, ReadInt);
-            else if (Json.NameIs(section, "floats")) ReadSection(section, notes, _floats, ReadFloat);
-            else if (Json.NameIs(section, "strings")) ReadSection(section, notes, _strings, ReadString);
-            else notes.Add($"unknown section {NameOf(section)} ignored");
+            var name = Array.Find(SectionNames, n => Json.NameIs(section, n));
+            if (name == null)
+            {
+                notes.Add($"unknown section {NameOf(section)} ignored");
+                continue;
+            }
+            if (!sections.Add(name)) notes.Add($"section '{name}' given more than once; its later keys count");
+            switch (name)
+            {
+                case "ints": ReadSection(section, notes, _ints, ReadInt); break;
+                case "floats": ReadSection(section, notes, _floats, ReadFloat); break;
+                default: ReadSection(section, notes, _strings, ReadString); break;
+            }
         }
     }
+
+    private static readonly string[] SectionNames = { "ints", "floats", "strings" };
 
     private delegate bool ValueReader<T>(JsonElement v, out T value);
 
@@ -251,17 +259,7 @@ public sealed class PreferenceStore
     {
         foreach (var p in obj.EnumerateObject())
         {
-            string name;
-            try
-            {
-                name = p.Name;
-            }
-            catch (InvalidOperationException)
-            {
-                notes.Add($"a key in {where} is not valid text; refused");
-                continue;
-            }
-            if (!UnicodeText.IsValid(name) || name.Length == 0)
+            if (!Json.TryGetName(p, out var name) || name.Length == 0)
             {
                 notes.Add($"a key in {where} is not valid text; refused");
                 continue;
@@ -287,31 +285,13 @@ public sealed class PreferenceStore
 
     private static bool ReadString(JsonElement v, out string value)
     {
-        value = "";
-        if (v.ValueKind != JsonValueKind.String) return false;
-        try
-        {
-            value = v.GetString() ?? "";
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-        return UnicodeText.IsValid(value);
+        var text = Json.TextOf(v);
+        value = text ?? "";
+        return text != null;
     }
 
-    private static string NameOf(JsonProperty p)
-    {
-        try
-        {
-            var n = p.Name;
-            return UnicodeText.IsValid(n) ? $"'{(n.Length > 40 ? n[..40] + "..." : n)}'" : "(not valid text)";
-        }
-        catch (InvalidOperationException)
-        {
-            return "(not valid text)";
-        }
-    }
+    private static string NameOf(JsonProperty p) =>
+        Json.TryGetName(p, out var n) ? $"'{(n.Length > 40 ? n[..40] + "..." : n)}'" : "(not valid text)";
 
     private static string Shown(JsonElement v)
     {

@@ -73,14 +73,8 @@ internal static class PlayerDataJson
             foreach (var prop in root.EnumerateObject())
             {
                 var v = prop.Value;
-                // Names are compared as stored, so a name that is not valid text is only an unknown key.
-                var key = Keys.FirstOrDefault(k => Json.NameIs(prop, k));
-                if (key == null)
-                {
-                    notes?.Add($"unknown key {ShownName(prop)} ignored");
-                    continue;
-                }
-                if (!seen.Add(key)) notes?.Add($"key \"{key}\" given more than once; the last one counts");
+                var key = KnownKey(prop, Keys, seen, notes, "");
+                if (key == null) continue;
                 switch (key)
                 {
                     case "currentLevelIdx": p.currentLevelIdx = Int(v, key, notes); break;
@@ -111,18 +105,23 @@ internal static class PlayerDataJson
 
     private static readonly string[] LevelKeys = { "levelIdx", "coinUnlock", "stars" };
 
-    private static string ShownName(JsonProperty prop)
+    /// <summary>
+    /// Which of <paramref name="keys"/> the property is, or null (noted as unknown) for none of them. A key met before
+    /// in the same object is noted and read again, so the last one counts. <paramref name="place"/> ends the notes'
+    /// "where" ("" at the top level).
+    /// </summary>
+    private static string? KnownKey(JsonProperty prop, string[] keys, HashSet<string> seen, List<string>? notes, string place)
     {
-        try
-        {
-            var name = prop.Name;
-            return name.Length > 40 ? $"\"{name[..40]}...\"" : $"\"{name}\"";
-        }
-        catch (InvalidOperationException)
-        {
-            return "(a name that is not valid text)";
-        }
+        // Names are compared as stored, so a name that is not valid text is only an unknown key.
+        var key = Array.Find(keys, k => Json.NameIs(prop, k));
+        if (key == null) notes?.Add($"unknown key {ShownName(prop)}{place} ignored");
+        else if (!seen.Add(key)) notes?.Add($"key \"{key}\" given more than once{place}; the last one counts");
+        return key;
     }
+
+    private static string ShownName(JsonProperty prop) =>
+        !Json.TryGetName(prop, out var name) ? "(a name that is not valid text)"
+        : name.Length > 40 ? $"\"{name[..40]}...\"" : $"\"{name}\"";
 
     private static int Int(JsonElement v, string key, List<string>? notes)
     {
@@ -157,13 +156,8 @@ internal static class PlayerDataJson
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var prop in v.EnumerateObject())
         {
-            var name = LevelKeys.FirstOrDefault(k => Json.NameIs(prop, k));
-            if (name == null)
-            {
-                notes?.Add($"unknown key {ShownName(prop)} in an entry of '{key}' ignored");
-                continue;
-            }
-            if (!seen.Add(name)) notes?.Add($"key \"{name}\" given more than once in an entry of '{key}'; the last one counts");
+            var name = KnownKey(prop, LevelKeys, seen, notes, $" in an entry of '{key}'");
+            if (name == null) continue;
             switch (name)
             {
                 case "levelIdx": l.levelIdx = Int(prop.Value, name, notes); break;

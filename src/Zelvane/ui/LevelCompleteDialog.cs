@@ -52,8 +52,8 @@ public sealed class LevelCompleteDialog : Component
     public UiText? coinFlyText;
     public UiText? coinOnButtonText;
 
-    /// <summary>The sweeping arrow, on the slot row.</summary>
-    public SceneObject? arrow;
+    /// <summary>The sweeping arrow's rect, on the slot row.</summary>
+    public UiRect? arrow;
 
     /// <summary>The row of slots with the arrow; shown from the moment an offer opens until the dialog closes.</summary>
     public SceneObject? multiplierRow;
@@ -86,12 +86,10 @@ public sealed class LevelCompleteDialog : Component
     /// <summary>Where the arrow stands along the slot row.</summary>
     public float arrowX
     {
-        get => arrow.Exists() ? ToRowX(arrow!.GetComponent<UiRect>()!.anchoredPosition.X) : ROW_CENTRE_X;
+        get => arrow.Exists() ? ToRowX(arrow!.anchoredPosition.X) : ROW_CENTRE_X;
         set
         {
-            if (!arrow.Exists()) return;
-            var r = arrow!.GetComponent<UiRect>()!;
-            r.anchoredPosition = new Vector2((value - ROW_CENTRE_X) * ROW_UNITS, r.anchoredPosition.Y);
+            if (arrow.Exists()) arrow!.anchoredPosition = new Vector2((value - ROW_CENTRE_X) * ROW_UNITS, arrow.anchoredPosition.Y);
         }
     }
 
@@ -443,7 +441,7 @@ public sealed class LevelCompleteDialog : Component
         }
         var arrowImage = Ui.Image(row.gameObject, RewardSprites.arrow, new Vector2(70, 66), Color.white, "Arrow");
         arrowImage.Place(UiAnchor.top, new Vector2(70, 66), new Vector2((BAND_START + BAND_WIDTH * 0.5f - ROW_CENTRE_X) * ROW_UNITS, -104));
-        dialog.arrow = arrowImage.gameObject;
+        dialog.arrow = arrowImage.Rect();
         dialog.multiplierRow = row.gameObject;
 
         // The coin burst under the coin total: "+N" and one coin per multiplier, gone once the total has counted up.

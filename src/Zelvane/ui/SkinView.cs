@@ -230,8 +230,7 @@ public sealed class SkinView : Component
         view.canvas = group;
         var layer = group.gameObject;
         // Presses on the open middle of the screen go nowhere: the scene behind is only a stage.
-        var shield = Ui.Panel(layer, Color.clear, "Shield", blocksPresses: true);
-        _ = shield;
+        Ui.Panel(layer, Color.clear, "Shield", blocksPresses: true);
         UiStyle.Plate(layer, UiStyle.navy, UiAnchor.top, new Vector2(2400, 250), new Vector2(0, 40), 1f, "Header");
         var title = UiStyle.Label(layer, "SKINS", 110, Color.white, outlined: true, name: "Title");
         title.alignment = UiAlign.Left;
@@ -248,7 +247,6 @@ public sealed class SkinView : Component
         // Free coins for a rewarded video, and the burst that shows them arriving.
         var free = UiStyle.Button(layer, "FREE", view.PressFreeCoin, UiAnchor.bottom, new Vector2(600, 170), new Vector2(0, 40),
             UiStyle.green, 70, UiIcons.play, "FreeCoinButton");
-        free.GetComponentsInChildren<UiText>(includeInactive: true).Find(t => t.name == "Label")?.Stretch(110, 0, 250, 0);
         var freeCoin = Ui.Image(free.gameObject, UiIcons.coin, new Vector2(90, 90), Color.white, "Coin");
         freeCoin.Place(UiAnchor.right, new Vector2(90, 90), new Vector2(-150, 0));
         view.coinFreeText = UiStyle.Label(free.gameObject, "150", 64, Color.white, outlined: true, name: "FreeAmount");
