@@ -27,12 +27,12 @@ dotnet build -c Release -nologo -v q "$root/src/Zelvane.Desktop" >/dev/null
 last_json() { grep '^{' | tail -n 1; }
 for n in "${counts[@]}"; do
   for p in $(seq 1 "$pairs"); do
-    g=$("${xvfb[@]}" dotnet run -c Release --no-build --project "$root/src/Zelvane.Desktop" -- --bench --board "$n" ${GAME_ARGS:-} 2>/dev/null | last_json)
+    g=$("${xvfb[@]}" dotnet run -c Release --no-build --project "$root/src/Zelvane.Desktop" -- --bench --board "$n" ${GAME_ARGS:-} 2>/dev/null | last_json) || true
     echo "game  $n $p $g"
-    echo "{\"side\":\"game\",\"n\":$n,\"pair\":$p,\"r\":$g}" >> "$out"
-    v=$(cd "$naive" && "${xvfb[@]}" dotnet run -c Release --no-build -- --runners "$n" --seconds 5 ${NAIVE_ARGS:-} 2>/dev/null | last_json)
+    [ -n "$g" ] && echo "{\"side\":\"game\",\"n\":$n,\"pair\":$p,\"r\":$g}" >> "$out"
+    v=$(cd "$naive" && "${xvfb[@]}" dotnet run -c Release --no-build -- --runners "$n" --seconds 5 ${NAIVE_ARGS:-} 2>/dev/null | last_json) || true
     echo "naive $n $p $v"
-    echo "{\"side\":\"naive\",\"n\":$n,\"pair\":$p,\"r\":$v}" >> "$out"
+    [ -n "$v" ] && echo "{\"side\":\"naive\",\"n\":$n,\"pair\":$p,\"r\":$v}" >> "$out"
   done
 done
 
@@ -41,17 +41,19 @@ import json, statistics, sys
 rows = [json.loads(l) for l in open(sys.argv[1]) if l.strip()]
 med = statistics.median
 print()
-print("| runners | game p50 | game p99 | naive p50 | ratio p50 | game MB/frame alloc (quiet) | GC 0/1/2 |")
+print("| runners | game p50 | game p99 | naive p50 | ratio p50 | game KB/frame without spawns | game GCs 0/1/2 in 5 s |")
 print("|---:|---:|---:|---:|---:|---:|---|")
 for n in sorted({r["n"] for r in rows}):
     g = {r["pair"]: r["r"] for r in rows if r["n"] == n and r["side"] == "game"}
     v = {r["pair"]: r["r"] for r in rows if r["n"] == n and r["side"] == "naive"}
     both = sorted(set(g) & set(v))
+    if not both:
+        continue
     ratio = med(g[p]["p50_ms"] / v[p]["p50_ms"] for p in both)
-    quiet = med(x["allocatedBytesPerQuietFrame"] for x in g.values())
+    quiet = med(x["allocatedBytesPerFrameNoSpawns"] for x in g.values())
     gcs = "/".join(str(max(x[k] for x in g.values())) for k in ("gc0", "gc1", "gc2"))
     print(f"| {med(x['runners'] for x in g.values()):.0f} | {med(x['p50_ms'] for x in g.values()):.1f} ms "
           f"| {med(x['p99_ms'] for x in g.values()):.1f} ms | {med(x['p50_ms'] for x in v.values()):.1f} ms "
-          f"| {ratio:.2f} | {quiet/1e6:.4f} | {gcs} (max) |")
+          f"| {ratio:.2f} | {quiet / 1024:.1f} | {gcs} (most) |")
 PY
 rm -f "$out"

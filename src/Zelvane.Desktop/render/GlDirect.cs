@@ -24,6 +24,8 @@ internal static unsafe class GlDirect
     private static readonly delegate* unmanaged<int> GetError;
     private static readonly delegate* unmanaged<int, int*, void> GetIntegerv;
     private const int GL_SAMPLES = 0x80A9;
+    private const int GL_NEAREST = 0x2600;
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebufferFn;
 
     static GlDirect()
     {
@@ -35,9 +37,29 @@ internal static unsafe class GlDirect
                 TexParameteri = (delegate* unmanaged<int, int, int, void>)tex;
                 GetError = (delegate* unmanaged<int>)err;
                 if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var get)) GetIntegerv = (delegate* unmanaged<int, int*, void>)get;
+                BlitFramebufferFn = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Function(lib, "glBlitFramebuffer");
                 return;
             }
         }
+    }
+
+    // A function past OpenGL 1.1: exported by some libraries, handed out by glXGetProcAddress on X11.
+    private static IntPtr Function(IntPtr lib, string name)
+    {
+        if (NativeLibrary.TryGetExport(lib, name, out var f)) return f;
+        if (!NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var getProc)) return IntPtr.Zero;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* p = bytes) return ((delegate* unmanaged<byte*, IntPtr>)getProc)(p);
+    }
+
+    /// <summary>Whether <see cref="CopyDepth"/> can be used.</summary>
+    public static bool CanCopyDepth => BlitFramebufferFn != null;
+
+    /// <summary>Copies a square of depth from the bound read framebuffer to the bound draw framebuffer.</summary>
+    public static void CopyDepth(int size)
+    {
+        const int GL_DEPTH_BUFFER_BIT = 0x100;
+        BlitFramebufferFn(0, 0, size, size, 0, 0, size, size, GL_DEPTH_BUFFER_BIT, GL_NEAREST);
     }
 
     private static IEnumerable<string> LibraryNames()

@@ -15,7 +15,9 @@ internal sealed class MeshDrawer : IDisposable
 {
     private sealed class OpaqueGroup
     {
-        public readonly RawList<InstanceData> casters = new();
+        // Shadow casters that have stood still for a while, those that move, and copies casting no shadow.
+        public readonly RawList<InstanceData> still = new();
+        public readonly RawList<InstanceData> moving = new();
         public readonly RawList<InstanceData> rest = new();
     }
 
@@ -31,8 +33,8 @@ internal sealed class MeshDrawer : IDisposable
         /// <summary>The largest size on screen of this frame's copies, in pixels.</summary>
         public float largest;
 
-        /// <summary>Per texture: the copies from start on, the first casters of them casting shadows.</summary>
-        public readonly RawList<(uint texture, int start, int count, int casters)> groups = new();
+        /// <summary>Per texture: the copies from start on, the first still casters, then moving ones, then the rest.</summary>
+        public readonly RawList<(uint texture, int start, int count, int still, int moving)> groups = new();
         public readonly RawList<InstanceData> upload = new();
         public long frame;
     }
@@ -180,7 +182,8 @@ internal sealed class MeshDrawer : IDisposable
             b.frame = _frame;
             foreach (var g in b.opaque.Values)
             {
-                g.casters.Clear();
+                g.still.Clear();
+                g.moving.Clear();
                 g.rest.Clear();
             }
             b.groups.Clear();
@@ -199,6 +202,7 @@ internal sealed class MeshDrawer : IDisposable
         _drawnMin = new Vector3(float.MaxValue);
         _drawnMax = new Vector3(float.MinValue);
         _casters = 0;
+        _movingCasters = 0;
         drawCalls = 0;
         instancesDrawn = 0;
         trianglesDrawn = 0;
@@ -262,7 +266,12 @@ internal sealed class MeshDrawer : IDisposable
         bucket.largest = MathF.Max(bucket.largest, size * pixelsPerUnit);
         if (r.castShadows && !mat.unlit && size * pixelsPerUnit >= MinCasterPixels)
         {
-            group.casters.Add(data);
+            if (StandsStill(r, m)) group.still.Add(data);
+            else
+            {
+                group.moving.Add(data);
+                _movingCasters++;
+            }
             _casters++;
         }
         else
@@ -282,10 +291,11 @@ internal sealed class MeshDrawer : IDisposable
         {
             foreach (var (tex, g) in b.opaque)
             {
-                var n = g.casters.count + g.rest.count;
+                var n = g.still.count + g.moving.count + g.rest.count;
                 if (n == 0) continue;
-                b.groups.Add((tex, b.upload.count, n, g.casters.count));
-                foreach (ref var d in g.casters.span) b.upload.Add(d);
+                b.groups.Add((tex, b.upload.count, n, g.still.count, g.moving.count));
+                foreach (ref var d in g.still.span) b.upload.Add(d);
+                foreach (ref var d in g.moving.span) b.upload.Add(d);
                 foreach (ref var d in g.rest.span) b.upload.Add(d);
             }
         }
@@ -309,7 +319,7 @@ internal sealed class MeshDrawer : IDisposable
         foreach (var b in _active)
         {
             SetCulling(b.mesh);
-            foreach (var (tex, start, count, _) in b.groups.span)
+            foreach (var (tex, start, count, _, _) in b.groups.span)
             {
                 Rlgl.EnableTexture(tex);
                 b.mesh.Draw(start, count);
@@ -352,17 +362,50 @@ internal sealed class MeshDrawer : IDisposable
     /// <summary>
     /// The casters into the sun's depth picture. Closed meshes draw their far sides only (front faces culled), so
     /// a lit surface never compares against itself; a flat ground plane then casts nothing, as it should.
+    /// The casters that stand still (towers, scenery) keep a picture of their own, drawn again only when one of them
+    /// or the sun's view changes; the few that move (a waving sword) go on a copy of it each frame.
     /// </summary>
     private void DrawShadows(ShadowMap shadow, in CameraView view, in SceneLight light)
     {
         shadow.Fit(view, light.sunDirection, _drawnMin, _drawnMax);
-        if (!CastersChanged(shadow)) return;
-        shadowRedraws++;
-        shadow.Begin();
+        if (!shadow.canCopy)
+        {
+            // No copying here: one picture of all casters, kept while none moves.
+            if (StillCastersChanged(shadow) || _movingCasters > 0)
+            {
+                shadowRedraws++;
+                shadow.BeginStill();
+                DrawCasters(moving: false);
+                DrawCasters(moving: true);
+                ShadowMap.End();
+            }
+            shadow.sampleMoving = false;
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        if (StillCastersChanged(shadow))
+        {
+            shadowRedraws++;
+            shadow.BeginStill();
+            DrawCasters(moving: false);
+            ShadowMap.End();
+        }
+        shadow.sampleMoving = _movingCasters > 0;
+        if (shadow.sampleMoving)
+        {
+            shadow.BeginMoving();
+            DrawCasters(moving: true);
+            ShadowMap.End();
+        }
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void DrawCasters(bool moving)
+    {
         foreach (var b in _active)
         {
             var any = false;
-            foreach (var g in b.groups.span) any |= g.casters > 0;
+            foreach (var g in b.groups.span) any |= (moving ? g.moving : g.still) > 0;
             if (!any) continue;
             if (b.mesh.winding == 0) Rlgl.DisableBackfaceCulling();
             else
@@ -370,29 +413,26 @@ internal sealed class MeshDrawer : IDisposable
                 Rlgl.EnableBackfaceCulling();
                 Rlgl.SetCullFace(b.mesh.winding > 0 ? 0 : 1);
             }
-            foreach (var (_, start, _, casters) in b.groups.span)
+            foreach (var (_, start, _, still, movingCount) in b.groups.span)
             {
-                if (casters == 0) continue;
-                b.mesh.Draw(start, casters);
+                var first = moving ? start + still : start;
+                var n = moving ? movingCount : still;
+                if (n == 0) continue;
+                b.mesh.Draw(first, n);
                 drawCalls++;
-                shadowTrianglesDrawn += (long)b.mesh.triangleCount * casters;
+                shadowTrianglesDrawn += (long)b.mesh.triangleCount * n;
             }
         }
-        ShadowMap.End();
-        Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>
-    /// Whether the shadow picture must be drawn again: the casters are mostly still (towers, scenery), so the
-    /// picture of the last frame stands while every caster, its mesh and the sun's view are as they were.
-    /// </summary>
-    private bool CastersChanged(ShadowMap shadow)
+    /// <summary>Whether a still caster, its mesh or the sun's view differs from the last frame's.</summary>
+    private bool StillCastersChanged(ShadowMap shadow)
     {
         _casterKey.Clear();
         _casterKey.Add(new CasterKey { mesh = -1, model = shadow.lightViewProjection });
         foreach (var b in _active)
-        foreach (var (_, start, _, casters) in b.groups.span)
-        for (var i = 0; i < casters; i++)
+        foreach (var (_, start, _, still, _) in b.groups.span)
+        for (var i = 0; i < still; i++)
             _casterKey.Add(new CasterKey { mesh = b.mesh.id, model = b.upload[start + i].model });
         var same = _casterKey.span.SequenceEqual(_lastCasterKey.span);
         (_casterKey, _lastCasterKey) = (_lastCasterKey, _casterKey);
@@ -407,6 +447,37 @@ internal sealed class MeshDrawer : IDisposable
     }
 
     private RawList<CasterKey> _casterKey = new(), _lastCasterKey = new();
+
+    /// <summary>A caster counts as still once it has kept its place this many frames.</summary>
+    private const int StillFrames = 8;
+
+    private sealed class CasterMotion
+    {
+        public Matrix4x4 model;
+        public int stillFor;
+        public long seen;
+    }
+
+    private readonly Dictionary<MeshRenderer, CasterMotion> _motion = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _goneCasters = new();
+    private int _movingCasters;
+
+    private bool StandsStill(MeshRenderer r, in Matrix4x4 model)
+    {
+        if (!_motion.TryGetValue(r, out var m))
+        {
+            m = new CasterMotion { model = model };
+            _motion[r] = m;
+        }
+        else if (m.model.Equals(model)) m.stillFor++;
+        else
+        {
+            m.model = model;
+            m.stillFor = 0;
+        }
+        m.seen = _frame;
+        return m.stillFor >= StillFrames;
+    }
 
     /// <summary>
     /// Meshes wind counter-clockwise seen from outside, so back faces are culled; a mesh that winds the other way
@@ -438,6 +509,10 @@ internal sealed class MeshDrawer : IDisposable
                 _buckets.Remove(s);
                 s.batch = null;
             }
+            _goneCasters.Clear();
+            foreach (var (r, m) in _motion)
+                if (_frame - m.seen > 600) _goneCasters.Add(r);
+            foreach (var r in _goneCasters) _motion.Remove(r);
         }
     }
 

@@ -31,8 +31,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         void main() { }
         """;
 
-    private readonly uint _fbo;
-    private readonly uint _depth;
+    // The still casters' picture, and the copy of it that the moving ones are added to.
+    private readonly uint _fbo, _movingFbo;
+    private readonly uint _depth, _movingDepth;
     private readonly Shader _shader;
     private readonly int _lightLoc;
 
@@ -44,8 +45,11 @@ internal sealed unsafe class ShadowMap : IDisposable
         _fbo = Rlgl.LoadFramebuffer();
         _depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        available = Raylib.IsShaderValid(_shader) && Rlgl.FramebufferComplete(_fbo);
-        hardwareCompare = available && GlDirect.UseDepthCompare(_depth);
+        _movingFbo = Rlgl.LoadFramebuffer();
+        _movingDepth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(_movingFbo, _movingDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        available = Raylib.IsShaderValid(_shader) && Rlgl.FramebufferComplete(_fbo) && Rlgl.FramebufferComplete(_movingFbo);
+        hardwareCompare = available && GlDirect.UseDepthCompare(_depth) && GlDirect.UseDepthCompare(_movingDepth);
         if (!available) Log.Info("shadows are off: this OpenGL cannot render depth into a texture");
     }
 
@@ -54,7 +58,14 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>The picture compares depths itself with a filtered look-up (else the shader compares four texels).</summary>
     public bool hardwareCompare { get; }
-    public uint depthTexture => _depth;
+    /// <summary>The picture the mesh shader compares against this frame.</summary>
+    public uint depthTexture => sampleMoving ? _movingDepth : _depth;
+
+    /// <summary>Whether the moving casters can go on a copy of the still ones' picture (else all are drawn together).</summary>
+    public bool canCopy => GlDirect.CanCopyDepth;
+
+    /// <summary>Moving casters were added this frame: the copy with them is the one to compare against.</summary>
+    public bool sampleMoving { get; set; }
 
     /// <summary>World to the shadow picture's clip space (numerics row-vector convention).</summary>
     public Matrix4x4 lightViewProjection { get; private set; }
@@ -130,14 +141,35 @@ internal sealed unsafe class ShadowMap : IDisposable
         0, 0, -2f / (f - n), 0,
         -(r + l) / (r - l), -(t + b) / (t - b), -(f + n) / (f - n), 1);
 
-    /// <summary>Binds the picture as the target and clears it; <see cref="End"/> goes back to the window.</summary>
-    public void Begin()
+    /// <summary>Binds the still casters' picture as the target and clears it; <see cref="End"/> goes back to the window.</summary>
+    public void BeginStill()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, size, size);
         Rlgl.EnableDepthMask();
         Rlgl.ClearScreenBuffers();
+        BeginDepth();
+    }
+
+    /// <summary>Copies the still casters' picture to the moving ones' and binds that as the target.</summary>
+    public void BeginMoving()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GL_READ_FRAMEBUFFER, _fbo);
+        Rlgl.BindFramebuffer(GL_DRAW_FRAMEBUFFER, _movingFbo);
+        GlDirect.CopyDepth(size);
+        Rlgl.EnableFramebuffer(_movingFbo);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.EnableDepthMask();
+        BeginDepth();
+    }
+
+    private const int GL_READ_FRAMEBUFFER = 0x8CA8;
+    private const int GL_DRAW_FRAMEBUFFER = 0x8CA9;
+
+    private void BeginDepth()
+    {
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.EnableShader(_shader.Id);
@@ -154,8 +186,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        // Unloading the framebuffer deletes its depth texture too.
+        // Unloading a framebuffer deletes its depth texture too.
         Rlgl.UnloadFramebuffer(_fbo);
+        Rlgl.UnloadFramebuffer(_movingFbo);
         Raylib.UnloadShader(_shader);
     }
 }
