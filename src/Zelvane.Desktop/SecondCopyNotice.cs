@@ -17,6 +17,7 @@ internal static class SecondCopyNotice
         Raylib.InitWindow(540, 220, "Zelvane");
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetTargetFPS(30);
+        var lines = Wrapped(detail, DetailSize, 492);
         var start = Raylib.GetTime();
         var ready = false;
         while (!Raylib.WindowShouldClose() && Raylib.GetTime() - start < seconds)
@@ -24,7 +25,8 @@ internal static class SecondCopyNotice
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(32, 40, 56, 255));
             Raylib.DrawText(Title, 24, 40, 30, Color.RayWhite);
-            DrawWrapped(detail, 24, 96, 18, 492, new Color(200, 210, 230, 255));
+            for (var i = 0; i < lines.Count; i++)
+                Raylib.DrawText(lines[i], 24, 96 + i * (DetailSize + 6), DetailSize, new Color(200, 210, 230, 255));
             Raylib.DrawText("This copy closes by itself.", 24, 172, 18, new Color(150, 160, 180, 255));
             Raylib.EndDrawing();
             if (!ready)
@@ -37,20 +39,24 @@ internal static class SecondCopyNotice
         Raylib.CloseWindow();
     }
 
-    private static void DrawWrapped(string text, int x, int y, int size, int width, Color colour)
+    private const int DetailSize = 18;
+
+    /// <summary>The text broken into lines no wider than <paramref name="width"/> pixels, once, before the first frame.</summary>
+    private static List<string> Wrapped(string text, int size, int width)
     {
+        var lines = new List<string>();
         var line = "";
         foreach (var word in text.Split(' '))
         {
             var candidate = line.Length == 0 ? word : line + " " + word;
             if (line.Length > 0 && Raylib.MeasureText(candidate, size) > width)
             {
-                Raylib.DrawText(line, x, y, size, colour);
-                y += size + 6;
+                lines.Add(line);
                 line = word;
             }
             else line = candidate;
         }
-        if (line.Length > 0) Raylib.DrawText(line, x, y, size, colour);
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 }

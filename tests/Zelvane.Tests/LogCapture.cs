@@ -20,6 +20,9 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> infos => lines.Where(l => l.level == "info").Select(l => l.text);
 
+    /// <summary>The sounds played, in order, by the names the sound player logs ("Play = tap").</summary>
+    public List<string> sounds => infos.Where(l => l.StartsWith("Play = ")).Select(l => l["Play = ".Length..]).ToList();
+
     private void OnLine(string level, string text)
     {
         lock (lines) lines.Add((level, text));

@@ -89,11 +89,25 @@ public sealed class AudioHandler : Component
     /// <summary>A switch of the preference store (default 1): on when exactly 1.</summary>
     public static bool IsSwitchOn(string key) => Prefs.GetInt(key, 1) == 1;
 
+    private bool _musicHeld;
+
+    /// <summary>While set, the music is silent whatever its switch says (a rewarded video plays); cleared, the
+    /// stored switch counts again.</summary>
+    public bool musicHeld
+    {
+        get => _musicHeld;
+        set
+        {
+            _musicHeld = value;
+            ApplySwitches();
+        }
+    }
+
     /// <summary>Sets the mixer parameters "SFX" and "BGM" from the stored switches (done before the first frame).</summary>
     public void ApplySwitches()
     {
         sfxChannel?.audioMixer.SetFloat(KEY_SFX, SwitchLevel(Prefs.GetInt(KEY_SFX, 1)));
-        musicChannel?.audioMixer.SetFloat(KEY_BGM, SwitchLevel(Prefs.GetInt(KEY_BGM, 1)));
+        musicChannel?.audioMixer.SetFloat(KEY_BGM, _musicHeld ? LEVEL_OFF : SwitchLevel(Prefs.GetInt(KEY_BGM, 1)));
     }
 
     // ----- playing -----

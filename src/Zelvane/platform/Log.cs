@@ -119,12 +119,14 @@ public static class Log
         if (toStandardError) Console.Error.WriteLine(line);
         if (_file == null) return;
         var stamped = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}";
+        // The limit counts the bytes in the file, not the letters of the line.
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(stamped) + _file.NewLine.Length;
         try
         {
-            if (_fileBytes > 0 && _fileBytes + stamped.Length + 1 > maxFileBytes) TurnOverLocked();
+            if (_fileBytes > 0 && _fileBytes + bytes > maxFileBytes) TurnOverLocked();
             if (_file == null) return;
             _file.WriteLine(stamped);
-            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
+            _fileBytes += bytes;
         }
         catch (IOException)
         {

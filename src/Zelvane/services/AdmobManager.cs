@@ -91,11 +91,11 @@ public sealed class AdmobManager : AdsProvider
 
     private void OnLoadedRaised(object? sender, EventArgs e) => _main!.Post(() => HandleRewardedAdLoaded(sender));
 
-    private void OnFailedRaised(object? sender, AdFailedToLoadEventArgs e) => _main!.Post(() => HandleRewardedAdFailedToLoad(sender, e));
+    private void OnFailedRaised(object? sender, AdFailedToLoadEventArgs e) => _main!.Post(() => HandleRewardedAdFailedToLoad(sender));
 
-    private void OnEarnedRaised(object? sender, Reward e) => _main!.Post(() => HandleUserEarnedReward(sender));
+    private void OnEarnedRaised(object? sender, Reward e) => _main!.Post(HandleUserEarnedReward);
 
-    private void OnClosedRaised(object? sender, EventArgs e) => _main!.Post(() => HandleRewardedAdClosed(sender));
+    private void OnClosedRaised(object? sender, EventArgs e) => _main!.Post(HandleRewardedAdClosed);
 
     // ----- handlers, on the main thread -----
 
@@ -111,28 +111,25 @@ public sealed class AdmobManager : AdsProvider
         isRVLoaded = true;
     }
 
-    private void HandleRewardedAdFailedToLoad(object? sender, AdFailedToLoadEventArgs e)
+    private void HandleRewardedAdFailedToLoad(object? sender)
     {
         Log.Info("RewardVideo HandleRewardedAdFailedToLoad");
         handled?.Invoke("failed");
-        _ = e;
         if (isDestroyed || !ReferenceEquals(sender, rewardedAd)) return;
         Invoke(nameof(internalLoadRV), TIME_TO_RELOAD_REWARED_VIDEO);
     }
 
-    private void HandleUserEarnedReward(object? sender)
+    private void HandleUserEarnedReward()
     {
         Log.Info("RewardVideo HandleUserEarnedReward");
         handled?.Invoke("earned");
-        _ = sender;
         isRVCompleted = true;
     }
 
-    private void HandleRewardedAdClosed(object? sender)
+    private void HandleRewardedAdClosed()
     {
         Log.Info("RewardVideo HandleRewardedAdClosed");
         handled?.Invoke("closed");
-        _ = sender;
         Answer(isRVCompleted);
         if (!isDestroyed) internalLoadRV();
     }

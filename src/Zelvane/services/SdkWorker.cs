@@ -12,19 +12,12 @@ namespace MarnikGamePackage;
 internal static class SdkWorker
 {
     private static readonly BlockingCollection<(Action action, ManualResetEventSlim done)> Jobs = new();
-    private static readonly Lazy<Thread> Worker = new(() =>
-    {
-        var t = new Thread(Run) { IsBackground = true, Name = "Ads SDK events" };
-        t.Start();
-        return t;
-    });
 
-    /// <summary>The worker's managed thread id.</summary>
-    public static int threadId => Worker.Value.ManagedThreadId;
+    // The thread starts with the first event raised.
+    static SdkWorker() => new Thread(Run) { IsBackground = true, Name = "Ads SDK events" }.Start();
 
     public static void Raise(Action action)
     {
-        _ = Worker.Value;
         using var done = new ManualResetEventSlim(false);
         Jobs.Add((action, done));
         if (!done.Wait(TimeSpan.FromSeconds(2))) Log.Error("Ads SDK: an event took more than 2 s to be raised");

@@ -78,13 +78,7 @@ public sealed class HomeView : Component
         Sfx.Play(s => s.tap);
         Lock();
         homeButtonAnim?.Play("Press");
-        AnimationHelper.playAfterDelay(this, 0.5f, () =>
-        {
-            var manager = ZelvaneManager.Instance;
-            manager.StartGame(manager.playerData.currentLevelIdx, false);
-            show3DButtons(false);
-            show2DLayer(false);
-        });
+        AnimationHelper.playAfterDelay(this, 0.5f, () => StartCurrentLevel(false));
     }
 
     /// <summary>The x2 offer: play the current level with the double-speed boost after a rewarded video.</summary>
@@ -98,14 +92,17 @@ public sealed class HomeView : Component
             if (!this.Exists() || !isActiveAndEnabled) return;
             Lock();
             homeButtonAnim?.Play(success ? "Pressx2" : "Press");
-            AnimationHelper.playAfterDelay(this, 1f, () =>
-            {
-                var manager = ZelvaneManager.Instance;
-                manager.StartGame(manager.playerData.currentLevelIdx, success);
-                show3DButtons(false);
-                show2DLayer(false);
-            });
+            AnimationHelper.playAfterDelay(this, 1f, () => StartCurrentLevel(success));
         }, AdsPlacement.NONE);
+    }
+
+    // The player's level starts; the home pieces stand aside while the match is prepared.
+    private void StartCurrentLevel(bool isDouble)
+    {
+        var manager = ZelvaneManager.Instance;
+        manager.StartGame(manager.playerData.currentLevelIdx, isDouble);
+        show3DButtons(false);
+        show2DLayer(false);
     }
 
     public void PressSkinButton() => HandOver(skinButtonAnim, ViewType.Skin);

@@ -50,7 +50,7 @@ public sealed class RewardedVideoScreen : Component
         gameObject.SetActive(true);
         _savedTimeScale = Time.timeScale;
         Time.timeScale = 0f;
-        SilenceMusic();
+        AudioHandler.instance.musicHeld = true;
         Show();
     }
 
@@ -68,8 +68,6 @@ public sealed class RewardedVideoScreen : Component
             Finish(false);
             return;
         }
-        // Kept silent every frame: the sound player re-applies the stored switches when it starts.
-        SilenceMusic();
         _left -= Time.unscaledDeltaTime;
         if (_left <= 0f)
         {
@@ -79,9 +77,6 @@ public sealed class RewardedVideoScreen : Component
         }
         Show();
     }
-
-    private static void SilenceMusic() =>
-        AudioHandler.instance.musicChannel?.audioMixer.SetFloat(AudioHandler.KEY_BGM, AudioHandler.LEVEL_OFF);
 
     private void Show()
     {
@@ -104,7 +99,7 @@ public sealed class RewardedVideoScreen : Component
         _closedAtFrame = Time.frameCount;
         gameObject.SetActive(false);
         Time.timeScale = _savedTimeScale;
-        AudioHandler.instance.ApplySwitches();
+        AudioHandler.instance.musicHeld = false;
         var end = _onEnd;
         _onEnd = null;
         end?.Invoke(earned);

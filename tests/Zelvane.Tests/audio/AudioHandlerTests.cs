@@ -77,6 +77,26 @@ public class AudioHandlerTests : IDisposable
         Assert.Equal(0f, untouched);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Held_music_stays_silent_when_the_switches_are_applied_again_and_comes_back_as_stored(int stored)
+    {
+        prefs.SetInt("BGM", stored);
+        var h = MakeHandler();
+        var mixer = h.musicChannel!.audioMixer;
+        h.musicHeld = true;
+        h.ApplySwitches();
+        Assert.True(mixer.GetFloat("BGM", out var held));
+        Assert.Equal(AudioHandler.LEVEL_OFF, held);
+        mixer.GetFloat("SFX", out var effects);
+        Assert.Equal(AudioHandler.LEVEL_ON, effects);
+
+        h.musicHeld = false;
+        mixer.GetFloat("BGM", out var back);
+        Assert.Equal(AudioHandler.SwitchLevel(stored), back);
+    }
+
     [Fact]
     public void With_music_off_the_game_music_still_starts_silently_and_the_menu_music_stops()
     {

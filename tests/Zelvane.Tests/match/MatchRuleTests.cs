@@ -192,9 +192,6 @@ public class MatchRuleTests
 
     // ----- sounds -----
 
-    private static List<string> Sounds(LogCapture log) =>
-        log.infos.Where(l => l.StartsWith("Play = ")).Select(l => l["Play = ".Length..]).ToList();
-
     [Theory]
     // colour of the runner, colour of the tower it takes -> the sound of the capture
     [InlineData(B, N, "winATower")]
@@ -212,7 +209,7 @@ public class MatchRuleTests
         b[0].CreateConnectionTower(b[1]);
         b.Seconds(2);
         Assert.Equal(runner, b[1].data.code);
-        var heard = Sounds(log).Where(s => s is "winATower" or "loseATower").ToList();
+        var heard = log.sounds.Where(s => s is "winATower" or "loseATower").ToList();
         Assert.Equal(sound == null ? Array.Empty<string>() : new[] { sound }, heard);
     }
 
@@ -239,14 +236,14 @@ public class MatchRuleTests
         At(Top(b[2])); // behind the first neutral tower: refused
         At(Top(b[2]), down: false);
         Assert.Empty(b[0].listLines);
-        Assert.Equal(new[] { "tapTower", "lockedInATower", "endDrag" }, Sounds(log));
+        Assert.Equal(new[] { "tapTower", "lockedInATower", "endDrag" }, log.sounds);
 
         // Over open ground at the end: no target, no end sound.
         log.lines.Clear();
         At(Top(b[0]));
         At(new Vector3(-2, 0, -1));
         At(new Vector3(-2, 0, -1), down: false);
-        Assert.Equal(new[] { "tapTower" }, Sounds(log));
+        Assert.Equal(new[] { "tapTower" }, log.sounds);
     }
 
     [Theory]
@@ -259,6 +256,6 @@ public class MatchRuleTests
         using var log = new LogCapture();
         b.Drag(new Vector3(-1.5f, 0, 0), new Vector3(1.5f, 0, 0));
         Assert.Equal(cut, b[0].listLines.Count == 0);
-        Assert.Equal(cut ? 1 : 0, Sounds(log).Count(s => s == "cutLink"));
+        Assert.Equal(cut ? 1 : 0, log.sounds.Count(s => s == "cutLink"));
     }
 }

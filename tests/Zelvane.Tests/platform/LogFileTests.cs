@@ -16,18 +16,20 @@ public sealed class LogFileTests : IDisposable
         _dir.DeleteIfTemporary();
     }
 
-    [Fact]
-    public void The_file_turns_over_at_its_limit_keeping_one_old_file()
+    [Theory]
+    [InlineData('x')]
+    [InlineData('\u00e9')] // two bytes in the file for each letter
+    public void The_file_turns_over_at_its_limit_keeping_one_old_file(char filler)
     {
         Log.maxFileBytes = 4000;
         Log.AttachFile(LogPath);
-        for (var i = 0; i < 500; i++) Log.Info($"line {i:000} " + new string('x', 40));
+        for (var i = 0; i < 500; i++) Log.Info($"line {i:000} " + new string(filler, 40));
         Log.DetachFile();
 
         var files = Directory.GetFiles(_dir.path).Select(Path.GetFileName).Order().ToList();
         Assert.Equal(new[] { "zelvane.log", "zelvane.log.1" }, files);
         Assert.All(files, f => Assert.True(new FileInfo(_dir.PathOf(f!)).Length <= 4000));
-        Assert.EndsWith("line 499 " + new string('x', 40), File.ReadAllLines(LogPath).Last());
+        Assert.EndsWith("line 499 " + new string(filler, 40), File.ReadAllLines(LogPath).Last());
         // A start with a full file begins with a fresh one.
         Log.AttachFile(LogPath);
         Log.Info("after");

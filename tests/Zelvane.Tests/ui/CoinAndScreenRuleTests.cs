@@ -6,9 +6,6 @@ namespace Zelvane.Tests.Ui;
 /// <summary>Coins, unlocks and what the screens show, each case chosen so that a broken rule changes the outcome.</summary>
 public class CoinAndScreenRuleTests
 {
-    private static List<string> Sounds(LogCapture log) =>
-        log.infos.Where(l => l.StartsWith("Play = ")).Select(l => l["Play = ".Length..]).ToList();
-
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
@@ -99,7 +96,7 @@ public class CoinAndScreenRuleTests
 
         using var log = new LogCapture();
         Entry(5).PressLevel();
-        Assert.Empty(Sounds(log));
+        Assert.Empty(log.sounds);
         Assert.True(g.IsShown(ViewType.Levels));
     }
 
