@@ -396,15 +396,23 @@ public sealed partial class CityTower : Component
             if (flag) snowFlakeParticle.Play();
             else snowFlakeParticle.Stop();
         }
-        foreach (var l in listLines)
-            if (l.Exists()) l.PauseCharacterSpawn(flag);
     }
 
+    /// <summary>
+    /// Holds or releases the tower's clocks: its growth and the pace of its lines' runners, so that nothing leaves a
+    /// paused tower to wait on its lines. A frozen tower stays held when the game resumes; only the end of its
+    /// freeze (which clears the flag first) lets it go.
+    /// </summary>
     public void PausePlaying(bool isPaused)
     {
-        if (timerPopulation == null) return;
-        if (isPaused) timerPopulation.PauseTimer();
-        else timerPopulation.ContinueTimer();
+        if (!isPaused && _isFreezing) return;
+        if (timerPopulation != null)
+        {
+            if (isPaused) timerPopulation.PauseTimer();
+            else timerPopulation.ContinueTimer();
+        }
+        foreach (var l in listLines)
+            if (l.Exists()) l.PauseCharacterSpawn(isPaused);
     }
 
     // ----- effects -----

@@ -33,7 +33,8 @@ public sealed class LevelLoseDialog : Component
         var face = card.gameObject;
         var msg = UiStyle.Label(face, "Your towers have fallen.\nTry again!", 62, UiStyle.ink, name: "Message");
         msg.Place(UiAnchor.top, new Vector2(760, 240), new Vector2(0, -150));
-        UiStyle.Button(face, "REPLAY", dialog.PressReplay, UiAnchor.bottom, new Vector2(480, 200), new Vector2(120, 70), UiStyle.green, 84, UiIcons.play, "Replay");
+        // Wide enough that the label keeps clear of its play icon.
+        UiStyle.Button(face, "REPLAY", dialog.PressReplay, UiAnchor.bottom, new Vector2(520, 200), new Vector2(140, 70), UiStyle.green, 78, UiIcons.play, "Replay");
         UiStyle.Button(face, "", dialog.PressHome, UiAnchor.bottom, new Vector2(200, 200), new Vector2(-260, 70), UiStyle.orange, 84, UiIcons.home, "Home");
         return dialog;
     }

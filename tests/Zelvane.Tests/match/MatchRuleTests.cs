@@ -79,28 +79,31 @@ public class MatchRuleTests
     }
 
     [Fact]
-    public void The_games_pause_leaves_spawning_alone_and_resuming_grows_frozen_towers_again()
+    public void The_games_pause_holds_every_tower_and_resuming_keeps_frozen_towers_frozen()
     {
         using var b = new MatchBoard(new[]
         {
             new TowerSpec(0, -4, B, 30, speed: 0, interval: 0.5f, walk: 0.5f), new TowerSpec(0, 4, N, 50),
-            new TowerSpec(3, 0, R, 5, speed: 4),
+            new TowerSpec(3, 0, R, 20, speed: 4, interval: 0.5f, walk: 0.5f),
         });
         b.manager.map = b.map;
         b.Play();
+        b[2].CreateConnectionTower(b[1]);
         b.map.FreezeEnemies();
         b[0].CreateConnectionTower(b[1]);
+        b.Seconds(0.3);
         b.manager.PauseGame(true);
-        var sent = b[0].currentPopulation;
+        var held = b[0].currentPopulation;
         var frozen = b[2].currentPopulation;
-        b.Seconds(2);
-        Assert.True(b[0].currentPopulation <= sent - 3, "runners still leave while the game is paused");
+        b.Seconds(3);
+        Assert.Equal(held, b[0].currentPopulation); // nobody leaves a paused tower to wait on its line
         Assert.Equal(frozen, b[2].currentPopulation);
 
         b.manager.PauseGame(false);
-        b.Seconds(1);
+        b.Seconds(2);
+        Assert.True(b[0].currentPopulation <= held - 3, "the line sends again once the game resumes");
         Assert.True(b[2].IsFreeze());
-        Assert.True(b[2].currentPopulation > frozen, "resuming continues the growth of a frozen tower");
+        Assert.Equal(frozen, b[2].currentPopulation); // still frozen: it neither grows nor sends
     }
 
     // ----- captures -----
