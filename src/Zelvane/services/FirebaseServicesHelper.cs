@@ -12,8 +12,6 @@ public sealed class FirebaseServicesHelper : CustomUtils.SingletonBehavior<Fireb
     /// <summary>The check and its continuation, once started (tests wait on it).</summary>
     public Task? dependencyCheck { get; private set; }
 
-    // The game has one scene: nothing to keep across scene loads.
-
     protected override void Start()
     {
         var sdk = LocalAnalyticsSdk.For(scene.engine);
