@@ -21,5 +21,6 @@ public sealed class FirebaseServicesHelper : CustomUtils.SingletonBehavior<Fireb
             if (status == DependencyStatus.Available) _ = sdk.DefaultInstance;
             else Log.Error(string.Format("Could not resolve all Firebase dependencies: {0}", status));
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        scene.engine.background.Track(dependencyCheck);
     }
 }
