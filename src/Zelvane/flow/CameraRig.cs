@@ -58,9 +58,7 @@ public static class CameraRig
     {
         if (!cameraAnim.Exists()) return;
         var t = cameraAnim!.transform;
-        var restEuler = Animator.ToEulerDegrees(MathX.LookRotation(REST_TARGET - REST_POSITION));
-        var clip = Intro(1f, t.position, REST_POSITION, Animator.ToEulerDegrees(t.rotation), restEuler);
-        cameraAnim.AddState(new AnimationClip("Home", clip.length, false, clip.tracks.ToArray()));
+        cameraAnim.AddState(Intro(1f, t.position, REST_POSITION, Animator.ToEulerDegrees(t.rotation), RestEuler, "Home"));
         cameraAnim.Play("Home");
         var camera = cameraAnim.GetComponent<Camera>();
         if (camera != null) camera.fieldOfView = REST_FIELD_OF_VIEW;
@@ -71,13 +69,16 @@ public static class CameraRig
     /// <summary>Where the intro starts, from the view it ends on: higher, further back and off to one side.</summary>
     public static readonly Vector3 INTRO_OFFSET = new(8f, 16f, -10f);
 
-    /// <summary>A flight from one pose to another, slowing down as it arrives.</summary>
-    public static AnimationClip Intro(float length, Vector3 fromPos, Vector3 toPos, Vector3 fromEuler, Vector3 toEuler)
+    /// <summary>The camera's turn in its resting view over the home screen, as Euler angles in degrees.</summary>
+    public static Vector3 RestEuler => Animator.ToEulerDegrees(MathX.LookRotation(REST_TARGET - REST_POSITION));
+
+    /// <summary>A flight from one pose to another, slowing down as it arrives; a state named <paramref name="name"/>.</summary>
+    public static AnimationClip Intro(float length, Vector3 fromPos, Vector3 toPos, Vector3 fromEuler, Vector3 toEuler, string name = "Intro")
     {
         // Angles take the short way round.
         fromEuler = new Vector3(Near(fromEuler.X, toEuler.X), Near(fromEuler.Y, toEuler.Y), Near(fromEuler.Z, toEuler.Z));
         AnimationCurve Curve(float a, float b) => new(new Keyframe(0, a, 0, (b - a) * 1.6f / length), new Keyframe(length, b, 0, 0));
-        return new AnimationClip("Intro", length, false,
+        return new AnimationClip(name, length, false,
             new AnimationTrack("", AnimatedProperty.PositionX, Curve(fromPos.X, toPos.X)),
             new AnimationTrack("", AnimatedProperty.PositionY, Curve(fromPos.Y, toPos.Y)),
             new AnimationTrack("", AnimatedProperty.PositionZ, Curve(fromPos.Z, toPos.Z)),

@@ -54,6 +54,9 @@ public sealed class Engine
     /// <summary>Work from other threads, run on this engine's thread once per frame.</summary>
     public MainThreadQueue mainThread { get; }
 
+    /// <summary>Tasks this game runs on other threads that touch its files.</summary>
+    public BackgroundWork background { get; } = new();
+
     /// <summary>Screen size in pixels, set by the host.</summary>
     public int screenWidth { get; set; } = 540;
     public int screenHeight { get; set; } = 960;

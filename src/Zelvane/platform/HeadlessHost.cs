@@ -60,6 +60,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        if (_ownsDir) dataDir.DeleteIfTemporary();
+        if (!_ownsDir) return;
+        // Work still running on another thread could write into the folder as it goes.
+        if (!engine.background.WaitAll(TimeSpan.FromSeconds(5))) Log.Error("HeadlessHost: background work still running at the end");
+        dataDir.DeleteIfTemporary();
     }
 }

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-
 namespace Zelvane.Platform;
 
 /// <summary>

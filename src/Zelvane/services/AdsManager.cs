@@ -20,8 +20,6 @@ public sealed class AdsManager : CustomUtils.SingletonBehavior<AdsManager>
     public float loadFailureRate;
     public float videoSeconds = RewardedVideoScreen.DEFAULT_SECONDS;
 
-    // The game has one scene: nothing to keep across scene loads.
-
     protected override void Start()
     {
         if (!isUsingAdmob || adsProvider != null) return;

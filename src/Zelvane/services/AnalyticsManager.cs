@@ -31,7 +31,6 @@ public sealed class AnalyticsManager : CustomUtils.SingletonBehavior<AnalyticsMa
 
     public static string LogLine(string eventName) => ">>>>>>>>>>>>>> Tracking : " + eventName + " <<<<<<<<<<<<<<<<<<<";
 
-    // The game has one scene: nothing to keep across scene loads.
     protected override void Awake() => Initialize();
 
     /// <summary>Starts the services: the login event, then the social log's initialisation and an activation.</summary>

@@ -12,8 +12,6 @@ public sealed class FirebaseServicesHelper : CustomUtils.SingletonBehavior<Fireb
     /// <summary>The check and its continuation, once started (tests wait on it).</summary>
     public Task? dependencyCheck { get; private set; }
 
-    // The game has one scene: nothing to keep across scene loads.
-
     protected override void Start()
     {
         var sdk = LocalAnalyticsSdk.For(scene.engine);
@@ -23,5 +21,6 @@ public sealed class FirebaseServicesHelper : CustomUtils.SingletonBehavior<Fireb
             if (status == DependencyStatus.Available) _ = sdk.DefaultInstance;
             else Log.Error(string.Format("Could not resolve all Firebase dependencies: {0}", status));
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        scene.engine.background.Track(dependencyCheck);
     }
 }

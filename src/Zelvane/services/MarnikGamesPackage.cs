@@ -7,6 +7,5 @@ public sealed class MarnikGamesPackage : CustomUtils.SingletonBehavior<MarnikGam
 {
     public const int TARGET_FRAME_RATE = 60;
 
-    // The game has one scene: nothing to keep across scene loads.
     protected override void Awake() => scene.engine.targetFrameRate = TARGET_FRAME_RATE;
 }

@@ -233,6 +233,12 @@ public sealed class LevelCompleteDialog : Component
     {
         Sfx.Play(s => s.tap);
         checkShowNextLevel();
+        PayBaseReward();
+    }
+
+    // The offer ends with the base reward paid once.
+    private void PayBaseReward()
+    {
         _isArrowMove = 0;
         noThanksTimer?.StopTimer();
         finalRewardEffect(_baseCoinReward, 1);
@@ -250,8 +256,9 @@ public sealed class LevelCompleteDialog : Component
             if (!this.Exists() || !isActiveAndEnabled) return;
             AnimationHelper.playAfterDelay(this, 0.5f, () =>
             {
+                // The way on has been shown at the press: a video closed early only pays, with no tap of its own.
                 if (success) randomChooseReward();
-                else PressNoThanks();
+                else PayBaseReward();
             });
         }, AdsPlacement.NONE);
     }

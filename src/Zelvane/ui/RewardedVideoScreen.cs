@@ -31,6 +31,9 @@ public sealed class RewardedVideoScreen : Component
 
     private long _closedAtFrame = -1;
 
+    // The whole seconds the countdown shows, so its text is made only when they change.
+    private int _shownSeconds = -1;
+
     public bool isPlaying => _playing;
 
     /// <summary>The video holds the keyboard while it plays and in the frame it closes, so its Esc is not also the game's.</summary>
@@ -81,7 +84,9 @@ public sealed class RewardedVideoScreen : Component
     private void Show()
     {
         var whole = (int)Math.Ceiling(_left);
-        if (countdownText != null) countdownText.text = "Reward in " + whole.ToString(CultureInfo.InvariantCulture);
+        if (countdownText != null && whole != _shownSeconds)
+            countdownText.text = "Reward in " + whole.ToString(CultureInfo.InvariantCulture);
+        _shownSeconds = whole;
         if (progressBar != null) progressBar.Rect().anchorMax = new Vector2(MathX.Clamp01(1f - _left / _length), 1f);
         if (runner != null)
         {

@@ -68,13 +68,11 @@ public static class SkinStage
     /// <summary>Adds the shop's two flights to the camera's animator.</summary>
     public static void AddCameraStates(Animator cameraAnim)
     {
-        var restEuler = Animator.ToEulerDegrees(MathX.LookRotation(CameraRig.REST_TARGET - CameraRig.REST_POSITION));
+        var restEuler = CameraRig.RestEuler;
         var pos = PEDESTAL_AT + CAMERA_OFFSET;
         var aim = PEDESTAL_AT + CAMERA_AIM_OFFSET;
         var skinEuler = Animator.ToEulerDegrees(MathX.LookRotation(aim - pos));
-        cameraAnim.AddState(Renamed("StartSkin", CameraRig.Intro(START_SECONDS, CameraRig.REST_POSITION, pos, restEuler, skinEuler)));
-        cameraAnim.AddState(Renamed("EndSkin", CameraRig.Intro(END_SECONDS, pos, CameraRig.REST_POSITION, skinEuler, restEuler)));
+        cameraAnim.AddState(CameraRig.Intro(START_SECONDS, CameraRig.REST_POSITION, pos, restEuler, skinEuler, "StartSkin"));
+        cameraAnim.AddState(CameraRig.Intro(END_SECONDS, pos, CameraRig.REST_POSITION, skinEuler, restEuler, "EndSkin"));
     }
-
-    private static AnimationClip Renamed(string name, AnimationClip clip) => new(name, clip.length, false, clip.tracks.ToArray());
 }

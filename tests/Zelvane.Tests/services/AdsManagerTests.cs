@@ -147,6 +147,24 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void The_countdown_shows_the_whole_seconds_left_and_starts_from_the_top_for_the_next_video()
+    {
+        using var r = new Rig();
+        r.WaitReady();
+        r.ads.ShowRewardVideo(null, AdsPlacement.NONE);
+        Assert.Equal("Reward in 5", r.screen.countdownText!.text);
+        r.host.RunFor(1.2);
+        Assert.Equal("Reward in 4", r.screen.countdownText.text);
+        r.host.RunFor(3);
+        Assert.Equal("Reward in 1", r.screen.countdownText.text);
+        r.screen.PressClose();
+
+        r.WaitReady();
+        r.ads.ShowRewardVideo(null, AdsPlacement.NONE);
+        Assert.Equal("Reward in 5", r.screen.countdownText.text);
+    }
+
+    [Fact]
     public void A_load_that_keeps_failing_is_requested_again_every_second()
     {
         using var r = new Rig(latency: 0f, failureRate: 1f);

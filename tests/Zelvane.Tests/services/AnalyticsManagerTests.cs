@@ -151,6 +151,32 @@ public class AnalyticsManagerTests
     }
 
     [Fact]
+    public async Task A_dependency_check_still_writing_when_the_game_ends_does_not_outlive_its_data_directory()
+    {
+        string folder;
+        Task? check;
+        using (var host = new HeadlessHost())
+        {
+            folder = host.dataDir.path;
+            var sdk = LocalAnalyticsSdk.For(host.engine);
+            // A slow disk: the check writes its probe file only after the game has already ended.
+            sdk.dependencyProbe = () =>
+            {
+                Thread.Sleep(300);
+                Directory.CreateDirectory(folder);
+                File.WriteAllText(Path.Combine(folder, ".analytics-probe"), "");
+                File.Delete(Path.Combine(folder, ".analytics-probe"));
+                return DependencyStatus.Available;
+            };
+            var helper = new SceneObject(host.scene, "FirebaseServicesHelper").AddComponent<FirebaseServicesHelper>();
+            host.Step();
+            check = helper.dependencyCheck;
+        }
+        await check!.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.False(Directory.Exists(folder), "the temporary data directory was made again after the game ended");
+    }
+
+    [Fact]
     public void The_package_root_sets_sixty_frames_per_second()
     {
         using var host = new HeadlessHost();

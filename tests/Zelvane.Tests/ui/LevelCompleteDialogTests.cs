@@ -211,6 +211,20 @@ public class LevelCompleteDialogTests
     }
 
     [Fact]
+    public void A_video_closed_early_pays_with_the_coin_sound_alone_and_no_second_tap()
+    {
+        using var g = new GameRig();
+        var dialog = WinToOffer(g);
+        using var log = new LogCapture();
+        dialog.PressReward();
+        var atPress = log.sounds.Count;
+        RewardedOfferTests.Watch(g, toTheEnd: false);
+        g.Run(0.6);
+        Assert.Equal(dialog.baseCoinReward, g.player.currentCoin);
+        Assert.Equal(new[] { "earnCoin" }, log.sounds.Skip(atPress).Where(s => s is "tap" or "showContinue" or "earnCoin"));
+    }
+
+    [Fact]
     public void With_no_video_ready_the_way_on_comes_right_after_the_stars_and_nothing_is_paid()
     {
         using var g = new GameRig();
