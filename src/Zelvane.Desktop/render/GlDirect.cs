@@ -26,6 +26,7 @@ internal static unsafe class GlDirect
     private const int GL_SAMPLES = 0x80A9;
     private const int GL_NEAREST = 0x2600;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebufferFn;
+    private static readonly delegate* unmanaged<void> FlushFn;
 
     static GlDirect()
     {
@@ -38,6 +39,7 @@ internal static unsafe class GlDirect
                 GetError = (delegate* unmanaged<int>)err;
                 if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var get)) GetIntegerv = (delegate* unmanaged<int, int*, void>)get;
                 BlitFramebufferFn = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Function(lib, "glBlitFramebuffer");
+                FlushFn = (delegate* unmanaged<void>)Function(lib, "glFlush");
                 return;
             }
         }
@@ -50,6 +52,15 @@ internal static unsafe class GlDirect
         if (!NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var getProc)) return IntPtr.Zero;
         var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
         fixed (byte* p = bytes) return ((delegate* unmanaged<byte*, IntPtr>)getProc)(p);
+    }
+
+    /// <summary>
+    /// Hands what is drawn so far to the rasteriser. A software rasteriser starts on it in its own threads while
+    /// this thread goes on with the rest of the frame, instead of doing it all at the swap.
+    /// </summary>
+    public static void Flush()
+    {
+        if (FlushFn != null) FlushFn();
     }
 
     /// <summary>Whether <see cref="CopyDepth"/> can be used.</summary>
