@@ -8,6 +8,7 @@ namespace Zelvane.Desktop;
 internal static class DesktopInput
 {
     private static readonly (KeyboardKey from, Key to)[] Keys = BuildKeyTable();
+    private static readonly HashSet<int> Queued = new();
 
     private static (KeyboardKey, Key)[] BuildKeyTable()
     {
@@ -26,8 +27,12 @@ internal static class DesktopInput
     {
         var m = Raylib.GetMousePosition();
         input.SetPointer(new Vector2(m.X, screenHeight - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // A quick tap can go down and up between two frames, which the key's state alone never shows: the window's
+        // queue of keys pressed since the last frame still holds it.
+        Queued.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) Queued.Add(k);
         foreach (var (from, to) in Keys)
-            if (Raylib.IsKeyPressed(from)) input.SetKeyDown(to);
+            if (Raylib.IsKeyPressed(from) || Queued.Contains((int)from)) input.SetKeyDown(to);
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
     }

@@ -4,7 +4,7 @@ using Zelvane.Platform;
 namespace Zelvane.Desktop;
 
 /// <summary>
-/// The demo's interface: a button that counts presses (printing "button pressed N" and showing "Pressed: N"),
+/// The demo's interface: a button that counts presses, by click or Space (printing "button pressed N" and showing "Pressed: N"),
 /// a title plate and a filling ring. The button's centre is printed as "demo button at X,Y" (pixels from the top
 /// left of the window) whenever it moves, so a test can click it.
 /// </summary>
@@ -77,6 +77,8 @@ internal sealed class DemoButton : Component
 
     protected internal override void Update()
     {
+        // Space presses the button as well, so the keyboard's way in can be checked from outside too.
+        if (Input.GetKeyDown(Key.Space)) Press();
         if (_ring != null) _ring.fillAmount = Time.time * 0.25f % 1f;
     }
 

@@ -48,7 +48,7 @@ public sealed class PlayerData
         return currentCoin - before;
     }
 
-    /// <summary>Adds an in-progress entry for the level unless it has one, and makes it the frontier level.</summary>
+    /// <summary>Adds an in-progress entry for the level unless it has one, and moves the frontier up to it.</summary>
     public void UnlockLevel(LevelData l)
     {
         if (l == null)
@@ -59,7 +59,9 @@ public sealed class PlayerData
         Log.Info(">> Unlock Level " + l.levelIdx + " | " + l.stars);
         if (!IsLevelUnlocked(l.levelIdx))
             listLevelComplete.Add(new LevelData { levelIdx = l.levelIdx, coinUnlock = l.coinUnlock, stars = 0 });
-        currentLevelIdx = l.levelIdx;
+        // The frontier only moves forward: winning an earlier level again "unlocks" its already open successor,
+        // which must not send the player's current level (the home view's level, the tutorials) back down.
+        if (l.levelIdx > currentLevelIdx) currentLevelIdx = l.levelIdx;
     }
 
     /// <summary>Raises the stars of every entry of the level to <paramref name="star"/>; stars never go down.</summary>

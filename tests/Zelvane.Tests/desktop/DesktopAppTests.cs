@@ -5,7 +5,7 @@ namespace Zelvane.Tests.Desktop;
 
 /// <summary>
 /// The desktop program from the outside: without a display it says so and stops; under a virtual X server its
-/// demo button takes a real mouse click, losing focus pauses the game and getting it back resumes it, and a quit
+/// demo button takes a real mouse click and quick key taps, losing focus pauses the game and getting it back resumes it, and a quit
 /// signal closes it cleanly with its window remembered.
 /// The window tests run only where xvfb-run and xdotool are installed.
 /// </summary>
@@ -71,7 +71,7 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Fact]
-    public void Under_a_virtual_display_the_demo_button_takes_a_click_focus_pauses_and_a_quit_signal_closes_cleanly()
+    public void Under_a_virtual_display_the_demo_button_takes_a_click_and_quick_key_taps_focus_pauses_and_a_quit_signal_closes_cleanly()
     {
         if (!DesktopProgram.OnPath("xvfb-run") || !DesktopProgram.OnPath("xdotool"))
         {
@@ -103,6 +103,11 @@ public sealed class DesktopAppTests : IDisposable
 
         Assert.True(app.WaitForLine(l => l == "button pressed 1", TimeSpan.FromSeconds(5)) != null,
             "the press did not arrive; output:\n" + app.standardOutput);
+
+        // A key tapped faster than a frame (down and up with no pause between) still counts.
+        for (var i = 0; i < 3; i++) Assert.Equal(0, DesktopProgram.Run("xdotool", x, "key", "space").code);
+        Assert.True(app.WaitForLine(l => l == "button pressed 4", TimeSpan.FromSeconds(5)) != null,
+            "quick key taps were lost; output:\n" + app.standardOutput);
 
         // Focus to the desktop and back: the game is told it is paused, then resumed.
         var (_, root) = DesktopProgram.Run("xdotool", x, "search", "--maxdepth", "0", "--name", "");

@@ -244,6 +244,26 @@ public class ZelvaneManagerTests
         Assert.Equal("StartLevel_1", g.events.Last());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)] // the successor of level index 6 is the defence page's level, and 6 itself asks for a rating
+    public void Winning_an_earlier_level_again_keeps_the_frontier_and_continue_goes_to_its_successor(int replayed)
+    {
+        using var g = new GameRig(GameRig.Progress(10));
+        g.Play(replayed);
+        g.DevKey(Key.W);
+        g.Run(1);
+        Assert.True(g.IsShown(DialogType.LevelComplete));
+        Assert.Equal(10, g.player.currentLevelIdx);
+        Assert.Equal(10, g.Saved().currentLevelIdx);
+
+        g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete).PressContinue();
+        g.Run(ZelvaneManager.INTRO_SECONDS + 0.1);
+        Assert.Equal(replayed + 1, g.manager.CurrentLevelIdx);
+        Assert.False(g.IsShown(DialogType.Tutorial)); // the pages follow the frontier, which stayed at 10
+        Assert.Equal(10, g.Saved().currentLevelIdx);
+    }
+
     [Fact]
     public void Level_up_advances_the_record_saves_it_and_starts_the_new_level()
     {

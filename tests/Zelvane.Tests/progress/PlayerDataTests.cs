@@ -45,7 +45,7 @@ public class PlayerDataTests
     }
 
     [Fact]
-    public void Unlock_appends_once_and_always_moves_the_frontier()
+    public void Unlock_appends_once_and_moves_the_frontier_forward_only()
     {
         var p = WithLevels((0, 3), (1, 2), (2, 0));
         p.currentLevelIdx = 2;
@@ -56,10 +56,10 @@ public class PlayerDataTests
         Assert.Equal((3, 50, 0), (added.levelIdx, added.coinUnlock, added.stars));
         Assert.True(p.IsLevelInProgress(3));
 
-        // An existing entry: nothing is added, the frontier still moves, even backwards.
+        // An existing entry below the frontier (its predecessor won again): nothing is added, the frontier stays.
         p.UnlockLevel(new LevelData { levelIdx = 1, coinUnlock = 99 });
         Assert.Equal(4, p.listLevelComplete.Count);
-        Assert.Equal(1, p.currentLevelIdx);
+        Assert.Equal(3, p.currentLevelIdx);
         Assert.Equal(2, p.listLevelComplete[1].stars);
         Assert.Equal(10, p.listLevelComplete[1].coinUnlock);
     }
