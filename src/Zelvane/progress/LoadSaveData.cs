@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zelvane.Platform;
 
 namespace Zelvane;
@@ -22,10 +23,17 @@ public static class LoadSaveData
     /// <summary>Old saves that only knew their frontier level are filled up to it, but never beyond this many levels.</summary>
     internal const int MAX_FILL_LEVELS = 10_000;
 
-    // Set when the player's file could not be kept aside: then no save of this run may replace it. Per thread, as the
-    // engine is, so that headless runs side by side keep their own.
-    [ThreadStatic] private static string? _savesRefused;
-    [ThreadStatic] private static bool _refusalLogged;
+    // Set when the player's file could not be kept aside: then no save of this game may replace it. Kept per engine,
+    // so that games run one after another or side by side each have their own.
+    private sealed class Refusal
+    {
+        public string? why;
+        public bool logged;
+    }
+
+    private static readonly ConditionalWeakTable<Engine, Refusal> Refusals = new();
+
+    private static Refusal refusal => Refusals.GetValue(Engine.Current, static _ => new Refusal());
 
     private static DataDirectory dataDirectory => Engine.Current.services.dataDirectory;
 
@@ -33,7 +41,7 @@ public static class LoadSaveData
     public static string filePlayerPath => dataDirectory.PathOf(FILE_NAME);
 
     /// <summary>Whether saves are off for this run because the player's file could not be kept aside.</summary>
-    public static bool savesRefused => _savesRefused != null;
+    public static bool savesRefused => refusal.why != null;
 
     /// <summary>
     /// Loads the record, creating the file with the first-start defaults when there is none. An unreadable file
@@ -46,8 +54,7 @@ public static class LoadSaveData
     {
         var coinUnlock = coinUnlockOf ?? TuningCoinUnlock;
         var path = filePlayerPath;
-        _savesRefused = null;
-        _refusalLogged = false;
+        RefuseSaves(null);
 
         if (!File.Exists(path))
         {
@@ -104,10 +111,11 @@ public static class LoadSaveData
             Log.Error("SavePlayerData: no record given");
             return;
         }
-        if (_savesRefused != null)
+        var refused = refusal;
+        if (refused.why != null)
         {
-            if (!_refusalLogged) Log.Error($"Not saving player data this run: {_savesRefused}, and the player's file is never written over");
-            _refusalLogged = true;
+            if (!refused.logged) Log.Error($"Not saving player data this run: {refused.why}, and the player's file is never written over");
+            refused.logged = true;
             return;
         }
         if (!File.Exists(filePlayerPath)) return;
@@ -158,10 +166,12 @@ public static class LoadSaveData
         return fresh;
     }
 
-    private static void RefuseSaves(string why)
+    // Null lets the game save again.
+    private static void RefuseSaves(string? why)
     {
-        _savesRefused = why;
-        _refusalLogged = false;
+        var r = refusal;
+        r.why = why;
+        r.logged = false;
     }
 
     private static bool Write(PlayerData p)

@@ -18,6 +18,7 @@ public sealed class UiConfetti : Component
     };
 
     private readonly List<UiImage> _pieces = new();
+    private readonly List<UiRect> _rects = new();
     private readonly List<(Vector2 pos, Vector2 vel, float phase, float spin)> _state = new();
     private readonly Random _random = new(4242);
     private float _age = float.PositiveInfinity;
@@ -69,7 +70,8 @@ public sealed class UiConfetti : Component
         {
             var (pos, _, phase, spin) = _state[i];
             var flutter = MathF.Abs(MathF.Cos(phase + _age * spin));
-            _pieces[i].At(pos.X, pos.Y).Size(8f + 26f * flutter, 22f);
+            _rects[i].anchoredPosition = pos;
+            _rects[i].sizeDelta = new Vector2(8f + 26f * flutter, 22f);
             _pieces[i].color = _pieces[i].color.WithAlpha(MathX.Clamp01((SECONDS - _age) / 0.6f));
         }
     }
@@ -83,6 +85,7 @@ public sealed class UiConfetti : Component
             piece.raycastTarget = false;
             piece.gameObject.SetActive(false);
             _pieces.Add(piece);
+            _rects.Add(piece.Rect());
         }
     }
 

@@ -159,6 +159,32 @@ public class SaveMendingTests
         Assert.False(LoadSaveData.savesRefused);
     }
 
+    [Fact]
+    public void A_game_that_may_not_save_leaves_the_next_game_on_the_same_thread_free_to_save()
+    {
+        using (var first = new HeadlessHost())
+        {
+            PutFile("{broken");
+            if (!Chattr("+i", first.dataDir.path)) return; // needs root and a file system that supports it
+            try
+            {
+                using var log = new LogCapture();
+                LoadSaveData.LoadPlayerData(Free, Rules);
+                Assert.True(LoadSaveData.savesRefused);
+            }
+            finally
+            {
+                Chattr("-i", first.dataDir.path);
+            }
+        }
+
+        using var second = new HeadlessHost();
+        PutFile("{\"currentCoin\":1}");
+        Assert.False(LoadSaveData.savesRefused);
+        LoadSaveData.SavePlayerData(new PlayerData { currentCoin = 5 });
+        Assert.Contains("\"currentCoin\":5", File.ReadAllText(SavePath));
+    }
+
     private static bool Chattr(string flag, string path)
     {
         try
