@@ -15,7 +15,10 @@ internal static class PrimitiveSource
 
     public static GeometryData Geometry(PrimitiveMesh kind, int detail)
     {
-        var m = PrimitiveGeometry.Build(kind, Segments[Math.Clamp(detail, 0, Segments.Length - 1)]);
+        detail = Math.Clamp(detail, 0, Segments.Length - 1);
+        // The coarsest spheres (a runner's head, a body) keep their outline round with the slices; two rows from
+        // pole to equator are enough for their few pixels of height.
+        var m = PrimitiveGeometry.Build(kind, Segments[detail], detail >= 3 ? 2 : 0);
         return new GeometryData(m.vertices, m.normals, m.uvs, m.triangles);
     }
 
