@@ -11,24 +11,14 @@ namespace Zelvane.Tests.Desktop;
 public sealed class BoardBenchTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "zelvane-board-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("zelvane-board-");
 
     public BoardBenchTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_temp);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
     [Theory]
     [InlineData("--board", "--board needs a positive number")]
@@ -37,7 +27,7 @@ public sealed class BoardBenchTests : IDisposable
     [InlineData("--screenshot", "--screenshot needs a file name")]
     public void A_bad_board_option_is_refused_with_its_reason(string args, string reason)
     {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_temp, "data") };
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _temp["data"] };
         var argv = new List<string> { DesktopProgram.AssemblyPath, "--bench" };
         argv.AddRange(args.Split(' '));
         using var app = new DesktopProgram("dotnet", argv, env);
@@ -54,8 +44,8 @@ public sealed class BoardBenchTests : IDisposable
             _output.WriteLine("skipped: needs xvfb-run");
             return;
         }
-        var shot = Path.Combine(_temp, "board.png");
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(_temp, "data"), ["WAYLAND_DISPLAY"] = null };
+        var shot = _temp["board.png"];
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _temp["data"], ["WAYLAND_DISPLAY"] = null };
         using var app = new DesktopProgram("xvfb-run",
             new[] { "-a", "-s", "-screen 0 540x960x24", "dotnet", DesktopProgram.AssemblyPath, "--bench", "--board", "40", "--screenshot", shot }, env);
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(120)), "the bench did not finish");

@@ -12,26 +12,16 @@ namespace Zelvane.Tests.Desktop;
 public sealed class DesktopAppTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "zelvane-desktop-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("zelvane-desktop-");
 
     public DesktopAppTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_temp);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _temp.Dispose();
 
-    private string dataHome => Path.Combine(_temp, "data");
+    private string dataHome => _temp["data"];
     private string dataDir => Path.Combine(dataHome, "Zelvane");
 
     [Theory]
@@ -118,7 +108,7 @@ public sealed class DesktopAppTests : IDisposable
 
         if (DesktopProgram.OnPath("import"))
         {
-            var shot = Path.Combine(_temp, "screen.png");
+            var shot = _temp["screen.png"];
             var (code, said) = DesktopProgram.Run("import", x, "-window", "root", shot);
             Assert.True(code == 0, "screenshot failed: " + said);
             Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot is nearly empty");
