@@ -1,55 +1,66 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Zelvane.Desktop;
 
 /// <summary>
 /// The small window a second copy of the game shows before it exits: one line saying that the game is already
-/// running. It reads and writes nothing in the data directory.
+/// running, in the game's own font. It reads and writes nothing in the data directory.
 /// </summary>
 internal static class SecondCopyNotice
 {
     public const string Title = "Zelvane is already running";
 
+    private const int Width = 540;
+    private const int Height = 220;
+    private const int Margin = 24;
+    private const float TitleSize = 28f;
+    private const float DetailSize = 18f;
+    private const float FooterSize = 15f;
+
     /// <summary>Shows the notice until the window is closed, a key or button is pressed, or <paramref name="seconds"/> pass.</summary>
     public static void Show(string detail, double seconds)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(540, 220, "Zelvane");
+        Raylib.InitWindow(Width, Height, "Zelvane");
         if (!Raylib.IsWindowReady()) return;
         Raylib.SetTargetFPS(30);
-        var lines = Wrapped(detail, DetailSize, 492);
-        var start = Raylib.GetTime();
-        var ready = false;
-        while (!Raylib.WindowShouldClose() && Raylib.GetTime() - start < seconds)
+        using (var fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "fonts")))
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(32, 40, 56, 255));
-            Raylib.DrawText(Title, 24, 40, 30, Color.RayWhite);
-            for (var i = 0; i < lines.Count; i++)
-                Raylib.DrawText(lines[i], 24, 96 + i * (DetailSize + 6), DetailSize, new Color(200, 210, 230, 255));
-            Raylib.DrawText("This copy closes by itself.", 24, 172, 18, new Color(150, 160, 180, 255));
-            Raylib.EndDrawing();
-            if (!ready)
+            var lines = Wrapped(fonts, detail, DetailSize, Width - 2 * Margin);
+            var detailLine = fonts.LineHeight(DetailSize);
+            var footerTop = Height - Margin - fonts.LineHeight(FooterSize);
+            var start = Raylib.GetTime();
+            var ready = false;
+            while (!Raylib.WindowShouldClose() && Raylib.GetTime() - start < seconds)
             {
-                ready = true;
-                Console.WriteLine("notice shown");
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(32, 40, 56, 255));
+                fonts.DrawLine(Title, new Vector2(Margin, 30), TitleSize, FontWeight.Bold, Color.RayWhite);
+                for (var i = 0; i < lines.Count; i++)
+                    fonts.DrawLine(lines[i], new Vector2(Margin, MathF.Round(88 + i * detailLine)), DetailSize, FontWeight.Regular, new Color(200, 210, 230, 255));
+                fonts.DrawLine("This copy closes by itself.", new Vector2(Margin, MathF.Round(footerTop)), FooterSize, FontWeight.Regular, new Color(150, 160, 180, 255));
+                Raylib.EndDrawing();
+                if (!ready)
+                {
+                    ready = true;
+                    Console.WriteLine("notice shown");
+                }
+                if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
             }
-            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
         }
         Raylib.CloseWindow();
     }
 
-    private const int DetailSize = 18;
-
     /// <summary>The text broken into lines no wider than <paramref name="width"/> pixels, once, before the first frame.</summary>
-    private static List<string> Wrapped(string text, int size, int width)
+    private static List<string> Wrapped(FontSet fonts, string text, float size, float width)
     {
         var lines = new List<string>();
         var line = "";
         foreach (var word in text.Split(' '))
         {
             var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureText(candidate, size) > width)
+            if (line.Length > 0 && fonts.MeasureWidth(candidate, size) > width)
             {
                 lines.Add(line);
                 line = word;
@@ -57,6 +68,18 @@ internal static class SecondCopyNotice
             else line = candidate;
         }
         if (line.Length > 0) lines.Add(line);
+        // A word wider than the window (a long folder path) is cut after a slash where it can be, else anywhere.
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (fonts.MeasureWidth(lines[i], size) <= width) continue;
+            var s = lines[i];
+            var cut = s.Length - 1;
+            while (cut > 1 && fonts.MeasureWidth(s.AsSpan(0, cut), size) > width) cut--;
+            var slash = s.LastIndexOf('/', cut - 1, cut);
+            if (slash > 0) cut = slash + 1;
+            lines[i] = s[..cut];
+            lines.Insert(i + 1, s[cut..]);
+        }
         return lines;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Zelvane.Platform;
 using RlColor = Raylib_cs.Color;
 
@@ -27,7 +28,7 @@ internal sealed class LabelDrawer
         var depth = view.Depth(pos);
         if (depth <= view.nearClip || depth > view.farClip) return;
         if (!view.ToScreen(pos, out var screen)) return;
-        var weight = label.bold ? FontWeight.Bold : FontWeight.SemiBold;
+        var weight = WeightOf(label);
         // The label's size is the height of a capital letter in world units.
         // Half-pixel steps, so a slowly moving camera reuses the label's outlined picture for a while.
         var em = MathF.Round(label.size / _fonts.Metrics(weight).capHeight * view.PixelsPerUnit(depth) * 2f) / 2f;
@@ -39,10 +40,26 @@ internal sealed class LabelDrawer
     /// <summary>Draws the queued labels in screen space and empties the queue.</summary>
     public void Draw()
     {
+        if (_queue.Count == 0) return;
         _queue.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        // Labels lie over the scene, in their own far-to-near order: the scene's depth must not hide them. The
+        // batch reaches the card whenever it is drawn (a full batch, a new outline picture, the end of the frame),
+        // so the state is set here, before the first label, not left to whoever draws after.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        // All the outline pictures of the frame are made first: making one switches the render target, and no
+        // label is waiting in the batch while that happens.
+        foreach (var (label, _, em, _) in _queue)
+        {
+            if (ToRl(label.outlineColor).A == 0) continue;
+            var weight = WeightOf(label);
+            var outline = OutlineWidth(em);
+            foreach (var line in LinesOf(label.text)) _outlined.Prepare(line, em, weight, outline);
+        }
         foreach (var (label, screen, em, _) in _queue)
         {
-            var weight = label.bold ? FontWeight.Bold : FontWeight.SemiBold;
+            var weight = WeightOf(label);
             var lines = LinesOf(label.text);
             var lineHeight = _fonts.LineHeight(em, weight);
             var m = _fonts.Metrics(weight);
@@ -50,7 +67,7 @@ internal sealed class LabelDrawer
             var capTopInLine = (m.lineGap * 0.5f + m.ascender - m.capHeight) * em;
             var blockHeight = (lines.Length - 1) * lineHeight + m.capHeight * em;
             var top = screen.Y - blockHeight / 2 - capTopInLine;
-            var outline = MathF.Round(MathF.Max(1f, em * 0.06f) * 2f) / 2f;
+            var outline = OutlineWidth(em);
             var color = ToRl(label.color);
             var outlineColor = ToRl(label.outlineColor);
             for (var i = 0; i < lines.Length; i++)
@@ -63,7 +80,7 @@ internal sealed class LabelDrawer
                     _ => screen.X - w / 2,
                 };
                 var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-                if (outlineColor.A > 0 && _outlined.Prepare(lines[i], em, weight, outline) && _outlined.Draw(lines[i], at, em, weight, outline, outlineColor))
+                if (outlineColor.A > 0 && _outlined.Draw(lines[i], at, em, weight, outline, outlineColor))
                     _fonts.DrawLine(lines[i], at, em, weight, color);
                 else
                     _fonts.DrawLineOutlined(lines[i], at, em, weight, color, outlineColor, outline);
@@ -71,6 +88,10 @@ internal sealed class LabelDrawer
         }
         _queue.Clear();
     }
+
+    private static FontWeight WeightOf(TextLabel3D label) => label.bold ? FontWeight.Bold : FontWeight.SemiBold;
+
+    private static float OutlineWidth(float em) => MathF.Round(MathF.Max(1f, em * 0.06f) * 2f) / 2f;
 
     private readonly string[] _oneLine = new string[1];
 

@@ -10,7 +10,9 @@ namespace Zelvane.Desktop;
 /// combined coverage, drawn tinted with the outline colour under the text. So the outline's alpha is exactly
 /// its colour's (copies do not pile up), any colour and fade reuse the picture, and a software rasteriser pays
 /// for one quad instead of a dozen copies per frame. Pictures unused for a few seconds are released; they must
-/// be prepared while no scissor is active.
+/// be prepared while no scissor is active, and best before the texts of the frame are drawn (making one draws
+/// the vertex batch and switches the render target). A picture drawn in the current frame is never released
+/// to make room: when every one is in use, the text is drawn with an outline of copies instead.
 /// </summary>
 internal sealed class OutlinedTextCache : IDisposable
 {
@@ -24,38 +26,44 @@ internal sealed class OutlinedTextCache : IDisposable
     {
         public RenderTexture2D target;
         public int pad;
-        public long lastUsed;
     }
 
     private readonly FontSet _fonts;
     private readonly Dictionary<Key, Entry> _entries = new();
+    private readonly FrameStamps<Key> _used = new();
     private readonly List<Key> _stale = new();
-    private long _frame;
 
     public OutlinedTextCache(FontSet fonts) => _fonts = fonts;
 
     public int count => _entries.Count;
 
-    public void BeginFrame() => _frame++;
+    public void BeginFrame() => _used.BeginFrame();
 
     private static Key KeyOf(string text, float size, FontWeight w, float width) =>
         new(text, (int)MathF.Round(size * 4f), w, (int)MathF.Round(width * 4f));
 
-    /// <summary>Makes the outline picture for a text if it has none yet; false when the text is too large for one.</summary>
+    /// <summary>
+    /// Makes the outline picture for a text if it has none yet; false when the text is too large for one, or when
+    /// the cache is full of pictures drawn in this frame.
+    /// </summary>
     public bool Prepare(string text, float size, FontWeight w, float width)
     {
         if (string.IsNullOrEmpty(text) || width <= 0f) return false;
         var key = KeyOf(text, size, w, width);
-        if (_entries.TryGetValue(key, out var e))
+        if (_entries.ContainsKey(key))
         {
-            e.lastUsed = _frame;
+            _used.Touch(key);
             return true;
         }
         var pad = (int)MathF.Ceiling(width) + 2;
         var wPx = (int)MathF.Ceiling(_fonts.MeasureWidth(text, size, w)) + 2 * pad;
         var hPx = (int)MathF.Ceiling(_fonts.LineHeight(size, w)) + 2 * pad;
         if (wPx <= 0 || hPx <= 0 || wPx > MaxSide || hPx > MaxSide) return false;
-        if (_entries.Count >= MaxEntries) EvictOldest();
+        if (_entries.Count >= MaxEntries)
+        {
+            if (!_used.TryOldest(out var oldest)) return false;
+            Release(oldest);
+        }
 
         var target = Raylib.LoadRenderTexture(wPx, hPx);
         if (!Raylib.IsRenderTextureValid(target)) return false;
@@ -71,7 +79,8 @@ internal sealed class OutlinedTextCache : IDisposable
         _fonts.DrawLine(text, new Vector2(pad, pad), size, w, white);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        _entries[key] = new Entry { target = target, pad = pad, lastUsed = _frame };
+        _entries[key] = new Entry { target = target, pad = pad };
+        _used.Touch(key);
         return true;
     }
 
@@ -81,8 +90,9 @@ internal sealed class OutlinedTextCache : IDisposable
     /// </summary>
     public bool Draw(string text, Vector2 topLeft, float size, FontWeight w, float width, RlColor outline)
     {
-        if (!_entries.TryGetValue(KeyOf(text, size, w, width), out var e)) return false;
-        e.lastUsed = _frame;
+        var key = KeyOf(text, size, w, width);
+        if (!_entries.TryGetValue(key, out var e)) return false;
+        _used.Touch(key);
         var t = e.target.Texture;
         // Render textures come out upside down: the source is read with a negative height.
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height),
@@ -90,37 +100,28 @@ internal sealed class OutlinedTextCache : IDisposable
         return true;
     }
 
-    private void EvictOldest()
-    {
-        Key? oldest = null;
-        var at = long.MaxValue;
-        foreach (var (k, e) in _entries)
-        {
-            if (e.lastUsed >= at) continue;
-            at = e.lastUsed;
-            oldest = k;
-        }
-        if (oldest is { } key) Release(key);
-    }
-
     private void Release(Key key)
     {
         Raylib.UnloadRenderTexture(_entries[key].target);
         _entries.Remove(key);
+        _used.Remove(key);
     }
 
     /// <summary>Releases pictures not drawn for a while.</summary>
     public void Sweep()
     {
         _stale.Clear();
-        foreach (var (k, e) in _entries)
-            if (_frame - e.lastUsed > KeepFrames) _stale.Add(k);
+        _used.Stale(KeepFrames, _stale);
         foreach (var k in _stale) Release(k);
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadRenderTexture(e.target);
+        foreach (var (k, e) in _entries)
+        {
+            Raylib.UnloadRenderTexture(e.target);
+            _used.Remove(k);
+        }
         _entries.Clear();
     }
 }
