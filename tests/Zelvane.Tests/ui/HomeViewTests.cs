@@ -120,6 +120,35 @@ public class HomeViewTests
         Assert.Single(g.events, e => e.StartsWith("StartLevel_"));
     }
 
+    /// <summary>Names of the home pieces' shapes that are drawn (active and enabled).</summary>
+    private static List<string> DrawnHomeShapes(GameRig g)
+    {
+        var drawn = new List<string>();
+        foreach (var r in g.host.scene.FindAll<MeshRenderer>(includeInactive: true))
+        {
+            var root = r.transform;
+            while (root.parent != null) root = root.parent;
+            if (r.isActiveAndEnabled && root.gameObject.name is "HomeBoard" or "HomeStage3D")
+                drawn.Add(root.gameObject.name + "/" + r.gameObject.name);
+        }
+        return drawn;
+    }
+
+    [Fact]
+    public void No_shape_of_the_home_board_or_its_buttons_is_drawn_during_a_match_and_all_are_back_at_home()
+    {
+        using var g = new GameRig(GameRig.Progress(2));
+        var atHome = DrawnHomeShapes(g);
+        Assert.Contains("HomeBoard/Block", atHome);
+        Assert.Contains("HomeStage3D/Face", atHome);
+
+        g.Play(1);
+        Assert.Empty(DrawnHomeShapes(g));
+
+        g.ui.ShowView(ViewType.Home);
+        Assert.Equal(atHome, DrawnHomeShapes(g));
+    }
+
     [Fact]
     public void The_top_bar_goes_with_the_play_press_and_is_back_on_the_way_home()
     {
