@@ -239,6 +239,9 @@ public sealed partial class CityTower : Component
         }, () =>
         {
             if (!block.Exists() || !this.Exists()) return;
+            // Landed: it covers the roof of the storey below.
+            var at = listBlocks.IndexOf(block);
+            if (at > 0) ShowRoof(listBlocks[at - 1], false);
             var fx = scene.Instantiate(config.effectNewBlock);
             fx.transform.position = block.transform.position;
             TintEffect(fx, config.GetBrightColor(data.code));
@@ -252,6 +255,7 @@ public sealed partial class CityTower : Component
         if (top >= listBlocks.Count) return;
         Destroy(listBlocks[top]);
         listBlocks.RemoveAt(top);
+        ShowRoof(listBlocks[^1], true);
         placeTopDecorations();
     }
 
@@ -272,6 +276,12 @@ public sealed partial class CityTower : Component
         code == ColorCode.NEUTRAL ? config.greyColor
         : idx % 2 == 0 ? config.GetBrightColor(code)
         : config.GetDarkColor(code);
+
+    /// <summary>Shows or hides what stands on a storey's roof (hidden under the storey above, so not drawn).</summary>
+    private static void ShowRoof(SceneObject block, bool show)
+    {
+        if (block.Exists()) block.transform.Find(MatchArt.ROOF_PART)?.gameObject.SetActive(show);
+    }
 
     private void ColorBlock(SceneObject block, int idx, ColorCode code)
     {

@@ -121,6 +121,32 @@ public class CityTowerTests
         Assert.Equal("BlockStart", t.blocks[0].name);
     }
 
+    /// <summary>Per storey, bottom up: whether what stands on its roof is shown.</summary>
+    private static bool[] RoofsShown(CityTower t) =>
+        t.blocks.Select(o => o.transform.Find(MatchArt.ROOF_PART)!.gameObject.activeInHierarchy).ToArray();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_the_top_storey_shows_its_roof_once_the_next_has_landed_and_a_new_top_shows_it_again(bool defense)
+    {
+        using var b = new MatchBoard(new[] { new TowerSpec(0, 0, ColorCode.BLUE, 15, 6, defense: defense) }, levelIdx: 0);
+        var t = b[0];
+        b.host.StepFixed();
+        Assert.Equal(3, t.blocks.Count);
+        // Still falling: the storeys below keep their roofs in sight until they are covered.
+        Assert.Equal(new[] { true, true, true }, RoofsShown(t));
+        b.Seconds(0.7);
+        Assert.Equal(new[] { false, false, true }, RoofsShown(t));
+        Assert.All(t.blocks, o => Assert.NotEmpty(o.transform.Find(MatchArt.ROOF_PART)!.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)));
+
+        for (var i = 0; i < 15; i++) t.LostCharacters();
+        b.host.StepFixed();
+        Assert.Equal(new[] { false, true }, RoofsShown(t));
+        b.host.StepFrames(5);
+        Assert.Equal(new[] { true }, RoofsShown(t));
+    }
+
     [Theory]
     [InlineData(false, 0.125f, 0.235f, 0.485f)]
     [InlineData(true, 0.125f, 0.235f, 0.485f)]

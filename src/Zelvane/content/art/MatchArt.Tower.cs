@@ -16,6 +16,12 @@ public static partial class MatchArt
     public const float BLOCK_BIG_WIDTH = 1f;
     public const float BLOCK_BIG_START_WIDTH = 0.98f;
 
+    /// <summary>
+    /// Name of a storey's child that holds what stands on its roof (clutter, battlements): the storey above hides
+    /// it, so the tower shows it on its top storey only.
+    /// </summary>
+    public const string ROOF_PART = "roof";
+
     private static Template? _blockStart, _block, _blockBig, _blockBigStart, _sword, _selectionRing, _doubleIndicator, _towerBase;
 
     /// <summary>
@@ -49,6 +55,9 @@ public static partial class MatchArt
         // Details are laid out in world units and divided by the storey's own scale.
         void Detail(string name, PrimitiveMesh mesh, Material m, Vector3 pos, Vector3 size) =>
             Shape(root, name, mesh, m, pos / scale, size / scale);
+        var roofPart = Node(root, ROOF_PART, V(0, 0, 0));
+        void RoofDetail(string name, PrimitiveMesh mesh, Material m, Vector3 pos, Vector3 size) =>
+            Shape(roofPart, name, mesh, m, pos / scale, size / scale);
 
         var top = h / 2f;
         var bottom = -h / 2f;
@@ -74,7 +83,7 @@ public static partial class MatchArt
             var c = w / 2f - 0.09f;
             var i = 0;
             foreach (var (x, z) in new[] { (-c, -c), (c, -c), (-c, c), (c, c) })
-                Detail($"merlon{i++}", PrimitiveMesh.Box, Lit(stone, texture: ArtTextures.Bevel), V(x, top + 0.045f, z), V(0.16f, 0.09f, 0.16f));
+                RoofDetail($"merlon{i++}", PrimitiveMesh.Box, Lit(stone, texture: ArtTextures.Bevel), V(x, top + 0.045f, z), V(0.16f, 0.09f, 0.16f));
             return;
         }
 
@@ -99,8 +108,8 @@ public static partial class MatchArt
         Detail("windowsZ1", PrimitiveMesh.Box, glassMat.Clone(), V(0, windowY, -wx), V(poke, windowH, 0.13f));
         Detail("windowsZ2", PrimitiveMesh.Box, glassMat.Clone(), V(0, windowY, wx), V(poke, windowH, 0.13f));
         // Roof clutter: hidden inside the storey above, so only the top of the tower shows it.
-        Detail("roofUnit", PrimitiveMesh.Box, Lit(roof, texture: ArtTextures.Bevel), V(0.12f, top + 0.04f, -0.1f), V(0.2f, 0.08f, 0.14f));
-        Detail("roofTank", PrimitiveMesh.Cylinder, Lit(roofDark), V(-0.14f, top + 0.045f, 0.12f), V(0.11f, 0.09f, 0.11f));
+        RoofDetail("roofUnit", PrimitiveMesh.Box, Lit(roof, texture: ArtTextures.Bevel), V(0.12f, top + 0.04f, -0.1f), V(0.2f, 0.08f, 0.14f));
+        RoofDetail("roofTank", PrimitiveMesh.Cylinder, Lit(roofDark), V(-0.14f, top + 0.045f, 0.12f), V(0.11f, 0.09f, 0.11f));
     }
 
     /// <summary>
