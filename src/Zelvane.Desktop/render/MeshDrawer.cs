@@ -111,12 +111,30 @@ internal sealed class MeshDrawer : IDisposable
         return _primitives[i, detail] ??= new GpuMesh(_primitiveGeometry((PrimitiveMesh)i, detail));
     }
 
+    private GpuMesh? _square;
+    private readonly Dictionary<EngineTexture, (int version, bool clear)> _clearOutsideCircle = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Whether a see-through disc with this material may be drawn as the square around it.</summary>
+    private bool DrawsAsSquare(Zelvane.Platform.Material mat)
+    {
+        var t = mat.mainTexture;
+        if (!mat.transparent || t == null || mat.mainTextureScale != Vector2.One || mat.mainTextureOffset != Vector2.Zero) return false;
+        if (!_clearOutsideCircle.TryGetValue(t, out var known) || known.version != t.version)
+        {
+            known = (t.version, DiscSquare.ClearOutsideCircle(t));
+            _clearOutsideCircle[t] = known;
+        }
+        return known.clear;
+    }
+
     /// <summary>The mesh to draw; round built-in shapes small on screen take a coarser version.</summary>
-    private GpuMesh? MeshOf(MeshRenderer r, float pixelsAcross, in CameraView view)
+    private GpuMesh? MeshOf(MeshRenderer r, Zelvane.Platform.Material mat, float pixelsAcross, in CameraView view)
     {
         var c = r.customMesh;
         if (c == null)
         {
+            if (r.mesh == PrimitiveMesh.Disc && DrawsAsSquare(mat))
+                return _square ??= new GpuMesh(new GeometryData(DiscSquare.Positions, DiscSquare.Normals, DiscSquare.Uvs, DiscSquare.Triangles));
             if (!PrimitiveSource.HasDetailLevels(r.mesh)) return Primitive(r.mesh);
             return Primitive(r.mesh, PrimitiveSource.DetailFor(pixelsAcross));
         }
@@ -226,7 +244,7 @@ internal sealed class MeshDrawer : IDisposable
         var reach = r.customMesh == null ? PrimitiveReach(r.mesh) : 0f;
         if (reach > 0f && !view.MayContain(centre, reach * scale)) return;
         var pixelsPerUnit = view.PixelsPerUnit(view.Depth(centre));
-        var mesh = MeshOf(r, scale * pixelsPerUnit, view);
+        var mesh = MeshOf(r, mat, scale * pixelsPerUnit, view);
         if (mesh == null) return;
         if (reach <= 0f && !view.MayContain(centre, mesh.boundingRadius * scale)) return;
 
@@ -516,6 +534,7 @@ internal sealed class MeshDrawer : IDisposable
         _textures.Sweep(_frame);
         if (_frame % 600 == 0)
         {
+            _clearOutsideCircle.Clear();
             var stale = new List<GpuMesh>();
             foreach (var (mesh, b) in _buckets)
                 if (_frame - b.frame > 600) stale.Add(mesh);
@@ -536,6 +555,7 @@ internal sealed class MeshDrawer : IDisposable
         _shader.Dispose();
         _shadow.Dispose();
         foreach (var p in _primitives) p?.Dispose();
+        _square?.Dispose();
         _custom.Dispose();
         _textures.Dispose();
     }
