@@ -111,6 +111,21 @@ internal sealed class MeshDrawer : IDisposable
         return _primitives[i, detail] ??= new GpuMesh(_primitiveGeometry((PrimitiveMesh)i, detail));
     }
 
+    private readonly GpuMesh?[,] _plainPrimitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
+
+    /// <summary>A round built-in shape for untextured copies: its seam and poles joined, so fewer vertices to shade.</summary>
+    private GpuMesh PlainPrimitive(PrimitiveMesh kind, int detail)
+    {
+        detail = Math.Clamp(detail, 0, PrimitiveSource.DetailLevels - 1);
+        return _plainPrimitives[(int)kind, detail] ??= Welded(_primitiveGeometry(kind, detail));
+    }
+
+    private static GpuMesh Welded(GeometryData g)
+    {
+        var (p, n, uv, t) = VertexWeld.Weld(g.positions, g.normals, g.uvs, g.triangles);
+        return new GpuMesh(new GeometryData(p, n, uv, t));
+    }
+
     private GpuMesh? _square;
     private readonly Dictionary<EngineTexture, (int version, bool clear)> _clearOutsideCircle = new(ReferenceEqualityComparer.Instance);
 
@@ -136,7 +151,8 @@ internal sealed class MeshDrawer : IDisposable
             if (r.mesh == PrimitiveMesh.Disc && DrawsAsSquare(mat))
                 return _square ??= new GpuMesh(new GeometryData(DiscSquare.Positions, DiscSquare.Normals, DiscSquare.Uvs, DiscSquare.Triangles));
             if (!PrimitiveSource.HasDetailLevels(r.mesh)) return Primitive(r.mesh);
-            return Primitive(r.mesh, PrimitiveSource.DetailFor(pixelsAcross));
+            var detail = PrimitiveSource.DetailFor(pixelsAcross);
+            return mat.mainTexture == null ? PlainPrimitive(r.mesh, detail) : Primitive(r.mesh, detail);
         }
         if (c.vertices.Length == 0 || c.triangles.Length < 3) return null;
         return _custom.Get(c, _frame, 0, m => new GpuMesh(new GeometryData(m.vertices, m.normals, m.uvs, ValidTriangles(m))));
@@ -555,6 +571,7 @@ internal sealed class MeshDrawer : IDisposable
         _shader.Dispose();
         _shadow.Dispose();
         foreach (var p in _primitives) p?.Dispose();
+        foreach (var p in _plainPrimitives) p?.Dispose();
         _square?.Dispose();
         _custom.Dispose();
         _textures.Dispose();
