@@ -10,7 +10,8 @@ namespace Zelvane.Sim;
 /// match, held at N runners, and only the engine's frame is timed. Per run: the board is filled, collected, warmed
 /// up for a second, then measured for a stretch (engine microseconds per frame, bytes allocated per frame overall
 /// and on frames that sent no runner, collections), then a second with every line's sending stopped. One JSON line
-/// per run, then one line of medians over the runs per count.
+/// per run, then one line of medians over the runs per count. After every frame the scene is read as drawing reads
+/// it (<c>--look off</c> leaves that out).
 /// </summary>
 public static class BoardMeasure
 {
@@ -24,6 +25,7 @@ public static class BoardMeasure
         var frame = o.Float("frame", 1f / 60f);
         var seed = o.Index("seed", 7);
         var types = o.Int("types", 0);
+        var look = o.Text("look") != "off";
         _ = Configuration.instance;
 
         foreach (var n in counts)
@@ -32,7 +34,7 @@ public static class BoardMeasure
             for (var r = 0; r < runs; r++)
             {
                 using var sampler = types > 0 ? new AllocationSampler() : null;
-                var result = Measure(n, seconds, frame, seed, sampler);
+                var result = Measure(n, seconds, frame, seed, look, sampler);
                 if (result == null) return 1;
                 results.Add(result);
                 Console.WriteLine(JsonSerializer.Serialize(result));
@@ -49,7 +51,7 @@ public static class BoardMeasure
         return 0;
     }
 
-    private static Dictionary<string, double>? Measure(int target, double seconds, double frame, int seed, AllocationSampler? sampler)
+    private static Dictionary<string, double>? Measure(int target, double seconds, double frame, int seed, bool look, AllocationSampler? sampler)
     {
         using var host = new HeadlessHost();
         var engine = host.engine;
@@ -68,11 +70,14 @@ public static class BoardMeasure
         {
             board.Hold(target);
             engine.RunFrame(frame);
+            if (look) Look(engine.scene);
         }
 
         var frames = (int)Math.Round(seconds / frame);
         var micros = new double[frames];
-        long quietBytes = 0, runnerSum = 0;
+        var lookMicros = new double[frames];
+        long quietBytes = 0, runnerSum = 0, noSpawnBytes = 0;
+        var noSpawnFrames = 0;
         var quietFrames = 0;
         var gc0 = GC.CollectionCount(0);
         var gc1 = GC.CollectionCount(1);
@@ -83,6 +88,7 @@ public static class BoardMeasure
         {
             board.Hold(target);
             var before = board.Runners();
+            var sent = board.Sent();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t = Stopwatch.GetTimestamp();
             engine.RunFrame(frame);
@@ -90,6 +96,14 @@ public static class BoardMeasure
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             var after = board.Runners();
             runnerSum += after;
+            if (look)
+            {
+                var l0 = Stopwatch.GetTimestamp();
+                Look(engine.scene);
+                lookMicros[f] = Stopwatch.GetElapsedTime(l0).TotalMicroseconds;
+            }
+            var spawned = board.Sent() > sent;
+            if (!spawned) { noSpawnBytes += bytes; noSpawnFrames++; }
             if (after <= before)
             {
                 quietBytes += bytes;
@@ -101,22 +115,34 @@ public static class BoardMeasure
         var g1 = GC.CollectionCount(1) - gc1;
         var g2 = GC.CollectionCount(2) - gc2;
 
-        // Then a stretch with no runner sent: the board keeps going while its runners arrive and fight.
-        board.Hold(0);
+        // Then a stretch with no runner sent (lines the opponents open meanwhile are held too): the board keeps going
+        // while its runners arrive and fight.
         var quietCount = (int)Math.Round(QUIET_SECONDS / frame);
         var stopGc = GC.CollectionCount(0);
         var stopStart = GC.GetAllocatedBytesForCurrentThread();
         var stopMicros = new double[quietCount];
+        long stopSpawnBytes = 0;
+        var stopSpawnFrames = 0;
         for (var f = 0; f < quietCount; f++)
         {
+            board.Hold(0);
+            var sent = board.Sent();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var t = Stopwatch.GetTimestamp();
             engine.RunFrame(frame);
             stopMicros[f] = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
+            if (look) Look(engine.scene);
+            if (board.Sent() > sent)
+            {
+                stopSpawnBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                stopSpawnFrames++;
+            }
         }
         var stopBytes = GC.GetAllocatedBytesForCurrentThread() - stopStart;
         sampler?.Stop();
 
         Array.Sort(micros);
+        Array.Sort(lookMicros);
         Array.Sort(stopMicros);
         return new Dictionary<string, double>
         {
@@ -126,17 +152,64 @@ public static class BoardMeasure
             ["engine_us_p50"] = Math.Round(micros[frames / 2], 1),
             ["engine_us_p99"] = Math.Round(micros[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)], 1),
             ["engine_us_mean"] = Math.Round(micros.Average(), 1),
+            ["look_us_p50"] = Math.Round(lookMicros[frames / 2], 1),
             ["allocatedBytesPerFrame"] = Math.Round((double)allocated / frames),
             ["allocatedBytesPerQuietFrame"] = quietFrames > 0 ? Math.Round((double)quietBytes / quietFrames) : 0,
             ["quietFrames"] = quietFrames,
+            ["allocatedBytesPerFrameWithoutSpawn"] = noSpawnFrames > 0 ? Math.Round((double)noSpawnBytes / noSpawnFrames) : 0,
+            ["framesWithoutSpawn"] = noSpawnFrames,
             ["gc0"] = g0,
             ["gc1"] = g1,
             ["gc2"] = g2,
             ["engine_us_p50NoSpawns"] = Math.Round(stopMicros[quietCount / 2], 1),
             ["allocatedBytesPerFrameNoSpawns"] = Math.Round((double)stopBytes / quietCount),
+            // A line opened in the stretch sends its first runner at once, before it can be held.
+            ["spawnFramesNoSpawns"] = stopSpawnFrames,
+            ["allocatedBytesPerFrameNoSpawnsWithoutSpawn"] = stopSpawnFrames < quietCount ? Math.Round((double)(stopBytes - stopSpawnBytes) / (quietCount - stopSpawnFrames)) : 0,
             ["gc0NoSpawns"] = GC.CollectionCount(0) - stopGc,
             ["runnersAfterNoSpawns"] = board.Runners(),
         };
+    }
+
+    /// <summary>
+    /// Reads the scene after a frame as drawing does: the place of every shown mesh, label and camera, and the
+    /// particles of every effect. The engine leaves world places, poses and particles to be worked out when somebody
+    /// looks, so a frame with no look would cost less than a drawn one; the look itself is timed apart.
+    /// </summary>
+    private static float Look(Scene scene)
+    {
+        var sum = 0f;
+        var objects = scene.objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.activeInHierarchy) continue;
+            var components = o.components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                var c = components[k];
+                if (!c.isActiveAndEnabled) continue;
+                switch (c)
+                {
+                    case MeshRenderer r:
+                        if (r.materials is { Length: > 0 } m && m[0] != null) sum += r.transform.localToWorldMatrix.M41 + m[0].color.a;
+                        break;
+                    case TextLabel3D t:
+                        sum += t.transform.position.X;
+                        break;
+                    case LineRenderer l:
+                        sum += l.positionCount;
+                        break;
+                    case ParticleEffect p:
+                        sum += p.particles.Count;
+                        break;
+                    case Camera cam:
+                        sum += cam.transform.localToWorldMatrix.M41;
+                        break;
+                }
+            }
+        }
+        return sum;
     }
 
     /// <summary>

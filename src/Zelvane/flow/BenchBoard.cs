@@ -99,6 +99,16 @@ public sealed class BenchBoard
         return n;
     }
 
+    /// <summary>Runners sent so far by the lines on the board now.</summary>
+    public long Sent()
+    {
+        long n = 0;
+        foreach (var t in map.listCities)
+        foreach (var l in t.listLines)
+            n += l.sentCount;
+        return n;
+    }
+
     /// <summary>Holds the board at the wanted count: lines stop sending at it and go on below it.</summary>
     public void Hold(int target)
     {

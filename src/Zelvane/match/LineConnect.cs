@@ -33,6 +33,9 @@ public sealed class LineConnect : Component
 
     private Material? _markerMaterial;
 
+    /// <summary>Runners this line has sent.</summary>
+    public int sentCount { get; private set; }
+
     internal bool isHalf => _isHalf;
     internal bool isWaitingToDestroy => _isWaitingTODestroy;
     internal Material? markerMaterial => _markerMaterial;
@@ -135,6 +138,7 @@ public sealed class LineConnect : Component
         ch.MoveTo(line.GetPosition(1));
         cityFrom!.LostCharacters();
         listCharacters.Add(ch);
+        sentCount++;
     }
 
     /// <summary>A runner reached the target: the target receives it and the runner goes.</summary>
