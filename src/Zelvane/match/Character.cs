@@ -110,10 +110,9 @@ public sealed class Character : Component
 
         CurrentState = CharacterState.HIT;
         enemy.CurrentState = CharacterState.HIT;
-        var fx = scene.Instantiate(config.effectFight);
-        fx.transform.position = transform.position + new Vector3(0f, 0.5f, 0f);
-        // The scene removes the effect, so it outlives both runners.
-        scene.Destroy(fx, 1f);
+        // The scene hides the effect a second later (and shows that copy again for a later fight), so it outlives
+        // both runners.
+        scene.effects.Show(config.effectFight, transform.position + new Vector3(0f, 0.5f, 0f), 1f);
 
         line.CharacterHitOtherCharacters(this);
         enemy.line.CharacterHitOtherCharacters(enemy);

@@ -36,9 +36,16 @@ public sealed class Scene
     // Per component type, which of the update passes it takes part in (bit 1: Update, 2: FixedUpdate, 4: LateUpdate).
     private static readonly ConcurrentDictionary<Type, int> PassesCache = new();
 
-    public Scene(Engine engine) => this.engine = engine;
+    public Scene(Engine engine)
+    {
+        this.engine = engine;
+        effects = new EffectCopies(this);
+    }
 
     public Engine engine { get; }
+
+    /// <summary>Short-lived effects shown for a while and kept for the next showing.</summary>
+    public EffectCopies effects { get; }
 
     /// <summary>Every live object, in order of creation.</summary>
     public IReadOnlyList<SceneObject> objects
@@ -240,22 +247,37 @@ public sealed class Scene
         // Destroying may ask for more destruction (OnDestroy of a parent destroying something else): loop until quiet.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
-            var comps = _componentDestroyQueue.ToArray();
+            // Lent copies, since destroying may queue more: a destroy happens nearly every frame of a match.
+            var comps = ScratchList<Component>.CopyOf(_componentDestroyQueue);
             _componentDestroyQueue.Clear();
-            foreach (var c in comps)
+            try
             {
-                if (c.isDestroyed) continue;
-                c.RunDestroy();
-                c.gameObject.RemoveComponent(c);
+                foreach (var c in comps)
+                {
+                    if (c.isDestroyed) continue;
+                    c.RunDestroy();
+                    c.gameObject.RemoveComponent(c);
+                }
+            }
+            finally
+            {
+                ScratchList<Component>.Return(comps);
             }
 
-            var objs = _destroyQueue.ToArray();
+            var objs = ScratchList<SceneObject>.CopyOf(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in objs)
+            try
             {
-                if (o.isDestroyed) continue;
-                DestroyTree(o);
-                o.transform.DetachFromParent();
+                foreach (var o in objs)
+                {
+                    if (o.isDestroyed) continue;
+                    DestroyTree(o);
+                    o.transform.DetachFromParent();
+                }
+            }
+            finally
+            {
+                ScratchList<SceneObject>.Return(objs);
             }
             _objectsDirty = true;
         }
@@ -409,6 +431,7 @@ public sealed class Scene
 
     internal void RunStarts()
     {
+        effects.RunReplays();
         if (_startQueue.Count == 0) return;
         // Starts may make new components that want a start of their own in the same frame.
         for (var i = 0; i < _startQueue.Count; i++)
@@ -494,6 +517,7 @@ public sealed class Scene
             _delayedCalls.RemoveAll(static d => d.isDone);
         }
         TickDelayedDestroys(dt);
+        effects.Tick(dt);
     }
 
     /// <summary>Sends a message to every visible component of every live object (pause, resume, quit).</summary>
