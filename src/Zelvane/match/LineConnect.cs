@@ -33,6 +33,10 @@ public sealed class LineConnect : Component
 
     private Material? _markerMaterial;
 
+    // Runners that arrived or fell, put away under the line to be sent again as new ones: a busy line sends a
+    // runner every few frames, and each is a model of a dozen parts.
+    private readonly Queue<Character> _spare = new();
+
     /// <summary>Runners this line has sent.</summary>
     public int sentCount { get; private set; }
 
@@ -125,16 +129,25 @@ public sealed class LineConnect : Component
     {
         if (!cityFrom.Exists() || line == null) return;
         var parent = characterPivot.Exists() ? characterPivot!.transform : transform;
-        var copy = Instantiate(config.characterPrefab, parent);
-        copy.transform.position = line.GetPosition(0);
-        var ch = copy.GetComponent<Character>();
-        if (ch == null)
+        var ch = TakeSpare(parent);
+        if (ch != null)
         {
-            Log.Error("LineConnect: the runner template carries no Character");
-            Destroy(copy);
-            return;
+            ch.transform.position = line.GetPosition(0);
+            ch.Setup(this);
         }
-        ch.Setup(this);
+        else
+        {
+            var copy = Instantiate(config.characterPrefab, parent);
+            copy.transform.position = line.GetPosition(0);
+            ch = copy.GetComponent<Character>();
+            if (ch == null)
+            {
+                Log.Error("LineConnect: the runner template carries no Character");
+                Destroy(copy);
+                return;
+            }
+            ch.Setup(this);
+        }
         ch.MoveTo(line.GetPosition(1));
         cityFrom!.LostCharacters();
         listCharacters.Add(ch);
@@ -147,14 +160,43 @@ public sealed class LineConnect : Component
         if (!listCharacters.Contains(character)) return;
         if (cityTo.Exists()) cityTo!.ReceiveCharacters(character);
         listCharacters.Remove(character);
-        Destroy(character.gameObject);
+        PutAway(character);
     }
 
     /// <summary>A runner fell in a fight: it leaves the line and goes.</summary>
     public void CharacterHitOtherCharacters(Character character)
     {
         if (!listCharacters.Remove(character)) return;
-        Destroy(character.gameObject);
+        PutAway(character);
+    }
+
+    // The runner goes as a destroyed one would, at the end of the frame, but is kept hidden for a later sending.
+    private void PutAway(Character character)
+    {
+        var o = character.gameObject;
+        if (character.line != this || cityFrom?.map is not { keepsSpareRunners: true } || !o.Exists())
+        {
+            Destroy(o);
+            return;
+        }
+        scene.PutAway(o);
+        _spare.Enqueue(character);
+    }
+
+    // A runner put away earlier that can go out again as a new one of this line: hidden by now, still under the
+    // line, and of the source's colour and kind (a line keeps both, but a spare that differs is simply left).
+    private Character? TakeSpare(Transform parent)
+    {
+        if (_spare.Count == 0 || !cityFrom.Exists()) return null;
+        var ch = _spare.Peek();
+        var o = ch.gameObject;
+        if (o.isDestroyPending || o.activeSelf) return null;
+        _spare.Dequeue();
+        if (o.isDestroyed || ch.isDestroyed || o.transform.parent != parent || ch.characterCode != cityFrom!.data.code ||
+            ch.characterType != cityFrom.data.characterType)
+            return TakeSpare(parent);
+        scene.Reuse(o);
+        return ch;
     }
 
     /// <summary>The player's swipe reached the cut volume; the touch's one cut is spent here, whatever the colour.</summary>

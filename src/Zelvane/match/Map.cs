@@ -33,6 +33,12 @@ public sealed class Map : Component
     /// <summary>The current touch may still cut one line.</summary>
     public bool IsAllowToCut = true;
 
+    /// <summary>
+    /// Lines keep the runners that arrived or fell, hidden, and send them again as new ones (the match plays the
+    /// same either way; off, every runner is a new copy and goes for good).
+    /// </summary>
+    internal bool keepsSpareRunners = true;
+
     // One pair for the whole game. A tower of another running engine (a finished test, a closed window) counts as none.
     private static CityTower? _currentSelected;
     private static CityTower? _currentPairSelected;

@@ -66,6 +66,9 @@ public sealed class EffectCopies
         for (var i = 0; i < t.childCount; i++) Replay(t.GetChild(i));
     }
 
+    /// <summary>An effect on an object shown again plays from the start in the next start pass.</summary>
+    internal void QueueReplay(ParticleEffect e) => _replays.Add(e);
+
     /// <summary>Copies shown again play now, in the start pass, as new copies start there.</summary>
     internal void RunReplays()
     {

@@ -203,9 +203,59 @@ public sealed class Scene
             _delayedDestroys.Add((target, delaySeconds));
             return;
         }
-        if (target.isDestroyPending) return;
+        if (target.isDestroyPending)
+        {
+            // Destroying wins over putting away.
+            target.isPutAwayPending = false;
+            return;
+        }
         target.isDestroyPending = true;
         _destroyQueue.Add(target);
+    }
+
+    /// <summary>
+    /// Like <see cref="Destroy(SceneObject?, float)"/> for an object that its owner keeps to show again
+    /// (<see cref="Reuse"/>): until the end of this frame it is pending as a destroyed one would be, then, where the
+    /// destroy would have taken effect, it is hidden instead (its components see OnDisable, its volumes leave the
+    /// physics world) and stays where it is in the tree. A destroy asked for it as well wins.
+    /// </summary>
+    public void PutAway(SceneObject? target)
+    {
+        if (target == null || target.isDestroyed || target.isDestroyPending) return;
+        target.isDestroyPending = true;
+        target.isPutAwayPending = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>
+    /// Shows an object that was put away (<see cref="PutAway"/>) again as if it had just been made: its components
+    /// join the update lists anew at the next boundary, after every component there now, and take no part in any
+    /// pass before that; its volumes join the physics world as new ones; particle effects in it that play on awake
+    /// play again in the start pass. Its components keep their own state and see OnEnable; none of them sees Awake
+    /// or Start again. Whoever reuses it sets up the rest as for a new copy.
+    /// </summary>
+    public void Reuse(SceneObject target)
+    {
+        if (target.isDestroyed || target.isDestroyPending || target.activeSelf) return;
+        Rejoin(target.transform);
+        target.SetActive(true);
+    }
+
+    private void Rejoin(Transform t)
+    {
+        var components = t.gameObject.componentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.isDestroyed) continue;
+            if (c is Collider body) body.physicsId = 0;
+            if (c is ParticleEffect { playOnAwake: true, isStarted: true } e) effects.QueueReplay(e);
+            c.isDormant = false;
+            if (c.rejoining) continue;
+            c.rejoining = true;
+            _newComponents.Add(c);
+        }
+        for (var i = 0; i < t.childCount; i++) Rejoin(t.GetChild(i));
     }
 
     public void Destroy(Component? target)
@@ -271,6 +321,13 @@ public sealed class Scene
                 foreach (var o in objs)
                 {
                     if (o.isDestroyed) continue;
+                    if (o.isPutAwayPending)
+                    {
+                        o.isPutAwayPending = false;
+                        o.isDestroyPending = false;
+                        o.SetActive(false);
+                        continue;
+                    }
                     DestroyTree(o);
                     o.transform.DetachFromParent();
                 }
@@ -372,6 +429,14 @@ public sealed class Scene
         {
             if (c.isDestroyed) continue;
             var passes = PassesOf(c.GetType());
+            if (c.rejoining)
+            {
+                // Shown again as new: it leaves its old places and joins after everything there now.
+                c.rejoining = false;
+                if ((passes & 1) != 0) _updaters.Remove(c);
+                if ((passes & 2) != 0) _fixedUpdaters.Remove(c);
+                if ((passes & 4) != 0) _lateUpdaters.Remove(c);
+            }
             if (passes == 0) continue;
             c.joinOrder = ++_joinCounter;
             // Never shown yet (a hidden part of a copy): it takes its place in the lists when it is first shown, which
@@ -467,7 +532,7 @@ public sealed class Scene
         {
             var c = list[i];
             if (c.isDestroyed) { removed++; continue; }
-            if (!c.isVisible || !c.isStarted) continue;
+            if (!c.isVisible || !c.isStarted || c.rejoining) continue;
             try
             {
                 switch (pass)
