@@ -33,9 +33,6 @@ public sealed class LineConnect : Component
 
     private Material? _markerMaterial;
 
-    // Runners that arrived or fell, put away under the line to be sent again as new ones: a busy line sends a
-    // runner every few frames, and each is a model of a dozen parts.
-    private readonly Queue<Character> _spare = new();
 
     /// <summary>Runners this line has sent.</summary>
     public int sentCount { get; private set; }
@@ -121,8 +118,11 @@ public sealed class LineConnect : Component
             return;
         }
         var interval = cityFrom.data.timeSpawnInterval * (full ? FULL_INTERVAL_FACTOR : 1f);
-        timerSpawn.StartTimer(interval, StartRunCharacters);
+        timerSpawn.StartTimer(interval, _nextSpawn ??= StartRunCharacters);
     }
+
+    // Made once: the clock is started again on every spawn tick.
+    private EndTimer? _nextSpawn;
 
     /// <summary>Sends one runner from the source; it costs the source one unit of population.</summary>
     public void addCharacter()
@@ -170,33 +170,46 @@ public sealed class LineConnect : Component
         PutAway(character);
     }
 
-    // The runner goes as a destroyed one would, at the end of the frame, but is kept hidden for a later sending.
+    // The runner goes as a destroyed one would, at the end of the frame, but stays hidden under the line for the
+    // board to send again: a busy board sends a runner every few frames, and each is a model of a dozen parts.
     private void PutAway(Character character)
     {
         var o = character.gameObject;
-        if (character.line != this || cityFrom?.map is not { keepsSpareRunners: true } || !o.Exists())
+        var map = cityFrom.Exists() ? cityFrom!.map : null;
+        if (character.line != this || map is not { keepsSpareRunners: true } || !o.Exists())
         {
             Destroy(o);
             return;
         }
         scene.PutAway(o);
-        _spare.Enqueue(character);
+        if (!map.spareRunners.TryGetValue(character.characterType, out var spares))
+            map.spareRunners[character.characterType] = spares = new Queue<Character>();
+        spares.Enqueue(character);
     }
 
-    // A runner put away earlier that can go out again as a new one of this line: hidden by now, still under the
-    // line, and of the source's colour and kind (a line keeps both, but a spare that differs is simply left).
+    // A runner of the source's kind put away earlier by a line of this board, hidden by now: it moves under this
+    // line and goes out as a new one. One that went with its line is passed over.
     private Character? TakeSpare(Transform parent)
     {
-        if (_spare.Count == 0 || !cityFrom.Exists()) return null;
-        var ch = _spare.Peek();
-        var o = ch.gameObject;
-        if (o.isDestroyPending || o.activeSelf) return null;
-        _spare.Dequeue();
-        if (o.isDestroyed || ch.isDestroyed || o.transform.parent != parent || ch.characterCode != cityFrom!.data.code ||
-            ch.characterType != cityFrom.data.characterType)
-            return TakeSpare(parent);
-        scene.Reuse(o);
-        return ch;
+        var map = cityFrom.Exists() ? cityFrom!.map : null;
+        if (map == null || !map.spareRunners.TryGetValue(cityFrom!.data.characterType, out var spares)) return null;
+        while (spares.Count > 0)
+        {
+            var ch = spares.Peek();
+            var o = ch.gameObject;
+            if (o.isDestroyed || ch.isDestroyed)
+            {
+                spares.Dequeue();
+                continue;
+            }
+            // Put away at the end of this frame, and so are the ones behind it.
+            if (o.isDestroyPending || o.activeSelf) return null;
+            spares.Dequeue();
+            if (o.transform.parent != parent) o.transform.SetParent(parent);
+            scene.Reuse(o);
+            return ch;
+        }
+        return null;
     }
 
     /// <summary>The player's swipe reached the cut volume; the touch's one cut is spent here, whatever the colour.</summary>

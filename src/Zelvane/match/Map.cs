@@ -39,6 +39,9 @@ public sealed class Map : Component
     /// </summary>
     internal bool keepsSpareRunners = true;
 
+    /// <summary>Runners put away by the board's lines, by kind, oldest first; any line of the board may send one again.</summary>
+    internal readonly Dictionary<CharacterType, Queue<Character>> spareRunners = new();
+
     // One pair for the whole game. A tower of another running engine (a finished test, a closed window) counts as none.
     private static CityTower? _currentSelected;
     private static CityTower? _currentPairSelected;

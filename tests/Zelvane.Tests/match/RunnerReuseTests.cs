@@ -123,4 +123,32 @@ public class RunnerReuseTests
         Assert.True(first.anim.time() < 0.1f);
         Assert.Equal(1, b.host.scene.FindAll<Character>().Count(c => c == first));
     }
+
+    [Fact]
+    public void A_runner_put_away_by_one_line_goes_out_on_another_in_that_line_s_colour()
+    {
+        using var b = Busy(reuse: true);
+        b[0].CreateConnectionTower(b[4]);
+        var blueLine = b[0].listLines[0];
+        var runner = blueLine.listCharacters[0];
+        b.host.RunUntil(() => !runner.gameObject.activeSelf, 10, 0.02);
+        // Runners of one kind are lent: red sends the player's kind here.
+        b[2].data.characterType = CharacterType.CHICKEN;
+        b[2].CreateConnectionTower(b[4]);
+        var redLine = b[2].listLines[0];
+        Assert.Same(runner, redLine.listCharacters[0]);
+        Assert.Same(redLine.characterPivot!.transform, runner.transform.parent);
+        Assert.Same(redLine, runner.line);
+        Assert.Equal(R, runner.GetColorCode());
+        Assert.Equal(Character.CONTACT_GROUP_BASE + (int)R, runner.GetComponent<Collider>()!.contactGroup);
+        var team = runner.meshPivot!.transform.GetChild(0).gameObject.GetComponentsInChildren<MeshRenderer>()
+            .First(r => r.gameObject.name == MatchArt.TEAM_PART);
+        Assert.Equal(Configuration.instance.GetBrightColor(R), team.materials[0].color with { a = Configuration.instance.GetBrightColor(R).a });
+        Assert.True(Vector3.Distance(runner.transform.position, redLine.line!.GetPosition(0)) < 0.01f);
+        Assert.False(runner.speedUp!.activeSelf);
+        // The blue line goes once its runners are gone; the runner it lent stays with the red one.
+        b[0].DestroyLinkTower(blueLine);
+        Assert.True(b.host.RunUntil(() => !blueLine.Exists(), 10, 0.02));
+        Assert.False(runner.gameObject.isDestroyed);
+    }
 }
