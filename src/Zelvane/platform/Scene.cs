@@ -433,9 +433,9 @@ public sealed class Scene
             {
                 // Shown again as new: it leaves its old places and joins after everything there now.
                 c.rejoining = false;
-                if ((passes & 1) != 0) _updaters.Remove(c);
-                if ((passes & 2) != 0) _fixedUpdaters.Remove(c);
-                if ((passes & 4) != 0) _lateUpdaters.Remove(c);
+                if ((passes & 1) != 0) RemoveInJoinOrder(_updaters, c);
+                if ((passes & 2) != 0) RemoveInJoinOrder(_fixedUpdaters, c);
+                if ((passes & 4) != 0) RemoveInJoinOrder(_lateUpdaters, c);
             }
             if (passes == 0) continue;
             c.joinOrder = ++_joinCounter;
@@ -468,6 +468,20 @@ public sealed class Scene
             if ((passes & 4) != 0) InsertInJoinOrder(_lateUpdaters, c);
         }
         _waking.Clear();
+    }
+
+    // The lists hold components in the order they joined, so a component is found by its place in that order.
+    private static void RemoveInJoinOrder(List<Component> list, Component c)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (list[mid].joinOrder < c.joinOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo < list.Count && list[lo] == c) list.RemoveAt(lo);
+        else list.Remove(c);
     }
 
     // The lists hold components in the order they joined, so the late one goes where it would have stood.
