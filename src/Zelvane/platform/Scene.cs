@@ -480,8 +480,8 @@ public sealed class Scene
             if (list[mid].joinOrder < c.joinOrder) lo = mid + 1;
             else hi = mid;
         }
+        // Not there: it never joined (it was made hidden and never shown).
         if (lo < list.Count && list[lo] == c) list.RemoveAt(lo);
-        else list.Remove(c);
     }
 
     // The lists hold components in the order they joined, so the late one goes where it would have stood.
