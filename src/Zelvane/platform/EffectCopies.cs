@@ -10,8 +10,9 @@ namespace Zelvane.Platform;
 /// A copy shown again is what a new one would be for anyone looking: it stands at the given place, every particle
 /// effect in it that plays on awake plays again from the start in the frame's start pass (where a new copy would
 /// play), with no particle left from before (hiding drops them). Only its cosmetic random numbers go on from where
-/// they stood. The template's copies must not be changed by whoever shows them, since a change would stay with the
-/// copy; anybody may destroy a copy, which then is simply not shown again.
+/// they stood. A change made to a copy stays with it, so whoever changes what it shows (a colour) sets it on every
+/// showing, in the frame of the showing as for a new copy; anybody may destroy a copy, which then is simply not shown
+/// again.
 /// </summary>
 public sealed class EffectCopies
 {

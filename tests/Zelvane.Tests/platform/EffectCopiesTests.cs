@@ -52,6 +52,9 @@ public class EffectCopiesTests
         Assert.Contains(again, new[] { first, second });
         Assert.True(again.activeInHierarchy);
         Assert.Equal(new Vector3(0, 0, 5), again.transform.position);
+        // Whoever shows it may still set what it shows in the frame of the showing, as for a new copy.
+        var red = new Color(1f, 0f, 0f);
+        foreach (var e in Effects(again)) e.startColor = red;
         host.Step(Frame);
         var effects = Effects(again);
         Assert.Equal(new[] { 12, 8 }, effects.Select(e => e.particleCount));
@@ -59,6 +62,7 @@ public class EffectCopiesTests
         {
             Assert.True(Vector3.Distance(p.position, new Vector3(0, 0, 5)) < 1f, $"a particle at {p.position}");
             Assert.Equal(Frame, p.age, 4);
+            Assert.Equal(red, p.startColor);
         });
     }
 
