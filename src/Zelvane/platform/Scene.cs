@@ -330,13 +330,14 @@ public sealed class Scene
                     }
                     DestroyTree(o);
                     o.transform.DetachFromParent();
+                    // Only a destroy leaves gone objects in the list; a frame that only put objects away keeps it.
+                    _objectsDirty = true;
                 }
             }
             finally
             {
                 ScratchList<SceneObject>.Return(objs);
             }
-            _objectsDirty = true;
         }
         MergeNewComponents();
     }
