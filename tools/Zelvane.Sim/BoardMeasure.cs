@@ -12,6 +12,12 @@ namespace Zelvane.Sim;
 /// and on frames that sent no runner, collections), then a second with every line's sending stopped. One JSON line
 /// per run, then one line of medians over the runs per count. After every frame the scene is read as drawing reads
 /// it (<c>--look off</c> leaves that out).
+/// Fields: <c>engine_us_p50</c>/<c>_p99</c>/<c>_mean</c> (the engine's frame), <c>look_us_p50</c> (the read),
+/// <c>allocatedBytesPerFrame</c> (all measured frames), <c>allocatedBytesPerQuietFrame</c> (frames whose runner
+/// count did not grow, as the window bench counts them), <c>allocatedBytesPerFrameWithoutSpawn</c> (frames in which no
+/// line sent a runner), <c>gc0</c>..<c>gc2</c> (collections in the measured stretch), and for the stretch with sending
+/// stopped <c>engine_us_p50NoSpawns</c>, <c>allocatedBytesPerFrameNoSpawns</c>, <c>gc0NoSpawns</c> and
+/// <c>allocatedBytesPerFrameNoSpawnsWithoutSpawn</c> (leaving out the first runner of a line opened meanwhile).
 /// </summary>
 public static class BoardMeasure
 {

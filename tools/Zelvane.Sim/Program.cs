@@ -14,7 +14,7 @@ namespace Zelvane.Sim;
 /// <item><c>report --out FILE.png [--seeds N] [--levels A-B] [--think T]</c>: the difficulty curve: a difficulty index
 ///   per level with its trend, over the bot's win rate and median time to win.</item>
 /// <item><c>bench [--seconds S]</c>: a busy board as fast as it goes; one JSON line of figures.</item>
-/// <item><c>board [N,N,...] [--runs R] [--seconds S] [--frame F] [--seed S] [--types K]</c>: the window benchmark's
+/// <item><c>board [N,N,...] [--runs R] [--seconds S] [--frame F] [--seed S] [--types K] [--look off]</c>: the window benchmark's
 ///   busy board held at N runners (100, 300, 600), the engine's frame timed and its allocation counted with no
 ///   window; a JSON line per run and one of medians per count (<see cref="BoardMeasure"/>); <c>--types K</c> lists the
 ///   K types that allocate most.</item>
@@ -73,7 +73,7 @@ public static class Program
                     Console.Error.WriteLine("usage: Zelvane.Sim verify [--seeds N] [--levels A-B] [--threads N] [--seconds S] [--think T] [--brain T,KNOWLEDGE,STRATEGY]");
                     Console.Error.WriteLine("       Zelvane.Sim report --out FILE.png [--seeds N] [--levels A-B] [--think T]");
                     Console.Error.WriteLine("       Zelvane.Sim bench [--seconds S]");
-                    Console.Error.WriteLine("       Zelvane.Sim board [N,N,...] [--runs R] [--seconds S] [--frame F] [--seed S] [--types K]");
+                    Console.Error.WriteLine("       Zelvane.Sim board [N,N,...] [--runs R] [--seconds S] [--frame F] [--seed S] [--types K] [--look off]");
                     Console.Error.WriteLine("       Zelvane.Sim trace --level K [--seed S] [--every T] [--think T]");
                     Console.Error.WriteLine("       Zelvane.Sim sight --level K");
                     Console.Error.WriteLine("       Zelvane.Sim durability [--kills N] [--threads T] | fuzz [--inputs N] [--threads T]");
