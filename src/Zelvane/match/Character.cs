@@ -50,7 +50,7 @@ public sealed class Character : Component
         var facing = Vector3.Zero;
         if (l.line != null) facing = l.line.GetPosition(1) - l.line.GetPosition(0);
 
-        // A runner sent again keeps the model of its kind (its line only sends its source's kind and colour).
+        // A runner sent again keeps its model (spares are lent by kind); the team colour is laid on afresh.
         if (_model.Exists() && _modelType == characterType)
         {
             if (facing.LengthSquared() > 1e-12f) _model!.transform.forward = facing;

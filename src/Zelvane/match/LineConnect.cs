@@ -33,7 +33,6 @@ public sealed class LineConnect : Component
 
     private Material? _markerMaterial;
 
-
     /// <summary>Runners this line has sent.</summary>
     public int sentCount { get; private set; }
 
