@@ -14,6 +14,10 @@ namespace Zelvane.Sim;
 /// <item><c>report --out FILE.png [--seeds N] [--levels A-B] [--think T]</c>: the difficulty curve: a difficulty index
 ///   per level with its trend, over the bot's win rate and median time to win.</item>
 /// <item><c>bench [--seconds S]</c>: a busy board as fast as it goes; one JSON line of figures.</item>
+/// <item><c>board [N,N,...] [--runs R] [--seconds S] [--frame F] [--seed S] [--types K] [--look off]</c>: the window benchmark's
+///   busy board held at N runners (100, 300, 600), the engine's frame timed and its allocation counted with no
+///   window; a JSON line per run and one of medians per count (<see cref="BoardMeasure"/>); <c>--types K</c> lists the
+///   K types that allocate most.</item>
 /// <item><c>trace --level K [--seed S] [--every T] [--think T]</c>: one match, with every tower's colour and population every T seconds.</item>
 /// <item><c>sight --level K</c>: which towers each tower of a board may connect to.</item>
 /// <item><c>durability [--kills N] [--threads T]</c>: kills a saving game N times; <c>kills=N lost=0 corrupt=0</c>.</item>
@@ -29,7 +33,22 @@ public static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Log.toStandardError = false;
-        var options = Options.Parse(args.Skip(1));
+        // "board" takes its runner counts first: board 100,300,600 --runs 3
+        List<int>? counts = null;
+        Options options;
+        try
+        {
+            if (args.FirstOrDefault() == "board" && args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal))
+                counts = args[1].Split(',').Select(c => int.TryParse(c, out var n) && n > 0
+                    ? n
+                    : throw new ArgumentException($"board wants runner counts such as 100,300,600, not '{args[1]}'")).ToList();
+            options = Options.Parse(args.Skip(counts == null ? 1 : 2));
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
         try
         {
             switch (args.FirstOrDefault())
@@ -40,6 +59,8 @@ public static class Program
                     return Report.Run(options);
                 case "bench":
                     return Bench.Run(options);
+                case "board":
+                    return BoardMeasure.Run(counts ?? new List<int> { 100, 300, 600 }, options);
                 case "trace":
                     return Trace.Run(options);
                 case "sight":
@@ -52,6 +73,7 @@ public static class Program
                     Console.Error.WriteLine("usage: Zelvane.Sim verify [--seeds N] [--levels A-B] [--threads N] [--seconds S] [--think T] [--brain T,KNOWLEDGE,STRATEGY]");
                     Console.Error.WriteLine("       Zelvane.Sim report --out FILE.png [--seeds N] [--levels A-B] [--think T]");
                     Console.Error.WriteLine("       Zelvane.Sim bench [--seconds S]");
+                    Console.Error.WriteLine("       Zelvane.Sim board [N,N,...] [--runs R] [--seconds S] [--frame F] [--seed S] [--types K] [--look off]");
                     Console.Error.WriteLine("       Zelvane.Sim trace --level K [--seed S] [--every T] [--think T]");
                     Console.Error.WriteLine("       Zelvane.Sim sight --level K");
                     Console.Error.WriteLine("       Zelvane.Sim durability [--kills N] [--threads T] | fuzz [--inputs N] [--threads T]");

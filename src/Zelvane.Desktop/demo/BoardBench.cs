@@ -14,50 +14,22 @@ namespace Zelvane.Desktop;
 /// </summary>
 internal static class BoardBench
 {
-    private const float Step = 0.02f;
     private const double WarmUpSeconds = 1.0;
     private const double MeasureSeconds = 5.0;
-
-    /// <summary>Gives up filling after this much play (the board cannot carry that many runners).</summary>
-    private const float MaxFillSeconds = 60f;
 
     public static int Run(DesktopHost host, LaunchOptions options)
     {
         var target = options.benchBoard;
-        GameRandom.Seed(options.seed ?? 7);
-        var manager = MainScene.Build(host.engine.scene);
-        var engine = host.engine;
-        engine.RunFrame(Step);
-
-        // A level past the tutorials, so the match starts straight after the camera's intro.
-        manager.playerData.currentLevelIdx = BenchLevel;
-        var levels = Configuration.instance.listLevels;
-        levels.Add(LevelTemplateBuilder.Build(BusyBoard(), "BenchBoard"));
-        manager.StartGame(levels.Count - 1);
-        var played = 0f;
-        while (manager.CurrentState != ZelvaneManager.GameState.GAME_PLAY && played < 10f)
-        {
-            engine.RunFrame(Step);
-            played += Step;
-        }
-        var map = manager.map;
-        if (map == null || manager.CurrentState != ZelvaneManager.GameState.GAME_PLAY)
+        var board = BenchBoard.Start(host.engine, options.seed ?? 7);
+        if (board == null)
         {
             Console.Error.WriteLine("bench: the busy board did not start");
             return 1;
         }
-        OpenLines(map);
 
         // Fill without drawing, but draw now and then so that the drawing code is compiled like the rest.
-        var fill = 0;
-        while (Runners(map) < target && played < MaxFillSeconds)
-        {
-            Regulate(map, target);
-            engine.RunFrame(Step);
-            played += Step;
-            if (++fill % 25 == 0) host.Frame();
-        }
-        if (Runners(map) < target) Console.Error.WriteLine($"bench: the board holds only {Runners(map)} of {target} runners");
+        if (!board.Fill(target, frame => { if (frame % 25 == 0) host.Frame(); }))
+            Console.Error.WriteLine($"bench: the board holds only {board.Runners()} of {target} runners");
 
         // The filling's garbage goes now, so that the timed frames pay only for their own.
         GC.Collect();
@@ -66,7 +38,7 @@ internal static class BoardBench
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < WarmUpSeconds)
         {
-            Regulate(map, target);
+            board.Hold(target);
             host.Frame();
         }
 
@@ -88,8 +60,8 @@ internal static class BoardBench
         var measured = Stopwatch.StartNew();
         while (measured.Elapsed.TotalSeconds < MeasureSeconds)
         {
-            Regulate(map, target);
-            var before = Runners(map);
+            board.Hold(target);
+            var before = board.Runners();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var cpu0 = Bench.ThreadCpuMs();
             var t = Stopwatch.GetTimestamp();
@@ -97,7 +69,7 @@ internal static class BoardBench
             var total = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
             cpu.Add(Bench.ThreadCpuMs() - cpu0);
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            var after = Runners(map);
+            var after = board.Runners();
             times.Add(total);
             parts.Add(host.lastFrameParts);
             engineBytes += host.lastFrameAllocated.engine;
@@ -156,7 +128,7 @@ internal static class BoardBench
             ["size"] = $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
         };
         // Then a second with no runner sent: what a board costs to keep alive and draw, spawns aside.
-        Regulate(map, 0);
+        board.Hold(0);
         var quietStart = GC.GetAllocatedBytesForCurrentThread();
         var quietGc = GC.CollectionCount(0);
         var quiet = Stopwatch.StartNew();
@@ -182,81 +154,7 @@ internal static class BoardBench
         return 0;
     }
 
-    /// <summary>The computer opponents play with this level's settings; it shows no tutorial.</summary>
-    private const int BenchLevel = 20;
-
     // Nearest rank, as the measuring stick counts it.
     private static double Rank(double[] sorted, double q) =>
         sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-
-    /// <summary>Runners on the board's lines.</summary>
-    private static int Runners(Map map)
-    {
-        var n = 0;
-        foreach (var t in map.listCities)
-        foreach (var l in t.listLines)
-            n += l.listCharacters.Count;
-        return n;
-    }
-
-    /// <summary>Holds the board at the wanted count: lines stop sending at it and go on below it.</summary>
-    private static void Regulate(Map map, int target)
-    {
-        var full = Runners(map) >= target;
-        foreach (var t in map.listCities)
-        foreach (var l in t.listLines)
-            l.PauseCharacterSpawn(full);
-    }
-
-    /// <summary>Four colours, three towers each round the board; the player's blue towers are the bottom row.</summary>
-    private static LevelBoard BusyBoard()
-    {
-        var b = new LevelBoard
-        {
-            fileName = "bench", title = "Busy",
-            camera = new LevelCameraHint { position = new(0, 12, -8), target = new(0, 0, 0), fieldOfView = 52 },
-        };
-        void Add(float x, float z, ColorCode code, bool defense = false, bool attack = false) =>
-            b.listTowers.Add(new LevelTower
-            {
-                x = x, z = z, data = new TowerData
-                {
-                    // Full towers of a usual height that never run dry, sending quickly.
-                    code = code, maxBlock = 8, speed = 3f, startPopulation = LevelBoard.MAX_POPULATION, timeSpawnInterval = 0.12f,
-                    characterSpeed = 1.2f, IsDefense = defense, IsAttack = attack, characterType = CharacterType.CHICKEN,
-                },
-            });
-        Add(-1.8f, -4.4f, ColorCode.BLUE);
-        Add(1.8f, -4.4f, ColorCode.BLUE, attack: true);
-        Add(0f, -2.6f, ColorCode.BLUE, defense: true);
-        Add(-2.9f, -1.2f, ColorCode.RED);
-        Add(-2.9f, 1.4f, ColorCode.RED, attack: true);
-        Add(-1.4f, 0f, ColorCode.RED, defense: true);
-        Add(2.9f, -1.2f, ColorCode.YELLOW);
-        Add(2.9f, 1.4f, ColorCode.YELLOW, defense: true);
-        Add(1.4f, 0f, ColorCode.YELLOW, attack: true);
-        Add(-1.8f, 4.4f, ColorCode.VIOLET);
-        Add(1.8f, 4.4f, ColorCode.VIOLET, attack: true);
-        Add(0f, 2.6f, ColorCode.VIOLET, defense: true);
-        return b;
-    }
-
-    /// <summary>Pairs of towers that send to each other (both ways), and lines that only attack.</summary>
-    private static readonly (int from, int to, bool both)[] Lines =
-    {
-        (0, 3, true), (1, 6, true), (2, 5, true), (2, 8, false),
-        (4, 9, true), (7, 10, true), (5, 11, false), (8, 11, true),
-        (3, 9, false), (6, 10, false), (0, 5, false), (1, 8, false),
-    };
-
-    private static void OpenLines(Map map)
-    {
-        var towers = map.listCities;
-        foreach (var (from, to, both) in Lines)
-        {
-            if (from >= towers.Count || to >= towers.Count) continue;
-            towers[from].CreateConnectionTower(towers[to]);
-            if (both) towers[to].CreateConnectionTower(towers[from]);
-        }
-    }
 }

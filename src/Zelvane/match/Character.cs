@@ -50,13 +50,26 @@ public sealed class Character : Component
         var facing = Vector3.Zero;
         if (l.line != null) facing = l.line.GetPosition(1) - l.line.GetPosition(0);
 
-        var model = config.GetCharacter(characterType);
-        if (model != null && meshPivot.Exists())
+        // A runner sent again keeps its model (spares are lent by kind); the team colour is laid on afresh.
+        if (_model.Exists() && _modelType == characterType)
         {
-            var copy = Instantiate(model, meshPivot!.transform);
-            anim = copy.GetComponentInChildren<Animator>();
-            if (facing.LengthSquared() > 1e-12f) copy.transform.forward = facing;
-            MatchArt.TintTeam(copy, config.GetBrightColor(characterCode));
+            if (facing.LengthSquared() > 1e-12f) _model!.transform.forward = facing;
+            MatchArt.TintTeam(_model, config.GetBrightColor(characterCode));
+            if (anim != null) anim.speed = _modelSpeed;
+        }
+        else
+        {
+            var model = config.GetCharacter(characterType);
+            if (model != null && meshPivot.Exists())
+            {
+                var copy = Instantiate(model, meshPivot!.transform);
+                anim = copy.GetComponentInChildren<Animator>();
+                if (facing.LengthSquared() > 1e-12f) copy.transform.forward = facing;
+                MatchArt.TintTeam(copy, config.GetBrightColor(characterCode));
+                _model = copy;
+                _modelType = characterType;
+                _modelSpeed = anim?.speed ?? 1f;
+            }
         }
 
         var attack = from.data.IsAttack;
@@ -67,6 +80,10 @@ public sealed class Character : Component
             if (anim != null) anim.speed = ATTACK_ANIMATION_SPEED;
         }
     }
+
+    private SceneObject? _model;
+    private CharacterType _modelType;
+    private float _modelSpeed = 1f;
 
     public void MoveTo(Vector3 end)
     {
@@ -110,10 +127,9 @@ public sealed class Character : Component
 
         CurrentState = CharacterState.HIT;
         enemy.CurrentState = CharacterState.HIT;
-        var fx = scene.Instantiate(config.effectFight);
-        fx.transform.position = transform.position + new Vector3(0f, 0.5f, 0f);
-        // The scene removes the effect, so it outlives both runners.
-        scene.Destroy(fx, 1f);
+        // The scene hides the effect a second later (and shows that copy again for a later fight), so it outlives
+        // both runners.
+        scene.effects.Show(config.effectFight, transform.position + new Vector3(0f, 0.5f, 0f), 1f);
 
         line.CharacterHitOtherCharacters(this);
         enemy.line.CharacterHitOtherCharacters(enemy);

@@ -160,8 +160,11 @@ public sealed partial class CityTower : Component
             Log.Error($"CityTower '{name}': no growth clock");
             return;
         }
-        timerPopulation.StartTimer(1f / data.speed, growthTick);
+        timerPopulation.StartTimer(1f / data.speed, _growthTick ??= growthTick);
     }
+
+    // Made once: the clock is started again on every tick.
+    private EndTimer? _growthTick;
 
     private void growthTick()
     {
@@ -242,10 +245,8 @@ public sealed partial class CityTower : Component
             // Landed: it covers the roof of the storey below.
             var at = listBlocks.IndexOf(block);
             if (at > 0) ShowRoof(listBlocks[at - 1], false);
-            var fx = scene.Instantiate(config.effectNewBlock);
-            fx.transform.position = block.transform.position;
+            var fx = scene.effects.Show(config.effectNewBlock, block.transform.position, EFFECT_SECONDS);
             TintEffect(fx, config.GetBrightColor(data.code));
-            DestroyEffectLater(fx);
         });
     }
 
@@ -348,10 +349,8 @@ public sealed partial class CityTower : Component
         listLines.Clear();
         listOutput.Clear();
 
-        var fx = scene.Instantiate(config.effectChangeColor);
-        fx.transform.position = transform.position + new Vector3(0f, 1f, 0f);
+        var fx = scene.effects.Show(config.effectChangeColor, transform.position + new Vector3(0f, 1f, 0f), EFFECT_SECONDS);
         TintEffect(fx, config.GetBrightColor(data.code));
-        DestroyEffectLater(fx);
     }
 
     public void UpdateColor(ColorCode code, CharacterType character)
@@ -427,14 +426,20 @@ public sealed partial class CityTower : Component
 
     // ----- effects -----
 
-    private static void TintEffect(SceneObject fx, Color c)
+    // Set on every showing: a copy shown again keeps what it was given the last time.
+    private static void TintEffect(SceneObject fx, Color c) => TintBelow(fx.transform, c);
+
+    private static void TintBelow(Transform t, Color c)
     {
-        foreach (var p in fx.GetComponentsInChildren<ParticleEffect>(includeInactive: true)) p.startColor = c;
+        var components = t.gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ParticleEffect p) p.startColor = c;
+        for (var i = 0; i < t.childCount; i++) TintBelow(t.GetChild(i), c);
     }
 
     /// <summary>
-    /// Short-lived effects go 1 s after they are made. The removal belongs to the scene rather than to the
-    /// tower, so an effect made just before the board is cleared does not stay behind for ever.
+    /// Short-lived effects are shown for 1 s. The scene hides them rather than the tower, so an effect shown just
+    /// before the board is cleared does not stay behind for ever.
     /// </summary>
-    private void DestroyEffectLater(SceneObject fx) => scene.Destroy(fx, 1f);
+    private const float EFFECT_SECONDS = 1f;
 }

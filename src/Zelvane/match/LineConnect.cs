@@ -33,6 +33,9 @@ public sealed class LineConnect : Component
 
     private Material? _markerMaterial;
 
+    /// <summary>Runners this line has sent.</summary>
+    public int sentCount { get; private set; }
+
     internal bool isHalf => _isHalf;
     internal bool isWaitingToDestroy => _isWaitingTODestroy;
     internal Material? markerMaterial => _markerMaterial;
@@ -114,27 +117,40 @@ public sealed class LineConnect : Component
             return;
         }
         var interval = cityFrom.data.timeSpawnInterval * (full ? FULL_INTERVAL_FACTOR : 1f);
-        timerSpawn.StartTimer(interval, StartRunCharacters);
+        timerSpawn.StartTimer(interval, _nextSpawn ??= StartRunCharacters);
     }
+
+    // Made once: the clock is started again on every spawn tick.
+    private EndTimer? _nextSpawn;
 
     /// <summary>Sends one runner from the source; it costs the source one unit of population.</summary>
     public void addCharacter()
     {
         if (!cityFrom.Exists() || line == null) return;
         var parent = characterPivot.Exists() ? characterPivot!.transform : transform;
-        var copy = Instantiate(config.characterPrefab, parent);
-        copy.transform.position = line.GetPosition(0);
-        var ch = copy.GetComponent<Character>();
-        if (ch == null)
+        var ch = TakeSpare(parent);
+        if (ch != null)
         {
-            Log.Error("LineConnect: the runner template carries no Character");
-            Destroy(copy);
-            return;
+            ch.transform.position = line.GetPosition(0);
+            ch.Setup(this);
         }
-        ch.Setup(this);
+        else
+        {
+            var copy = Instantiate(config.characterPrefab, parent);
+            copy.transform.position = line.GetPosition(0);
+            ch = copy.GetComponent<Character>();
+            if (ch == null)
+            {
+                Log.Error("LineConnect: the runner template carries no Character");
+                Destroy(copy);
+                return;
+            }
+            ch.Setup(this);
+        }
         ch.MoveTo(line.GetPosition(1));
         cityFrom!.LostCharacters();
         listCharacters.Add(ch);
+        sentCount++;
     }
 
     /// <summary>A runner reached the target: the target receives it and the runner goes.</summary>
@@ -143,14 +159,56 @@ public sealed class LineConnect : Component
         if (!listCharacters.Contains(character)) return;
         if (cityTo.Exists()) cityTo!.ReceiveCharacters(character);
         listCharacters.Remove(character);
-        Destroy(character.gameObject);
+        PutAway(character);
     }
 
     /// <summary>A runner fell in a fight: it leaves the line and goes.</summary>
     public void CharacterHitOtherCharacters(Character character)
     {
         if (!listCharacters.Remove(character)) return;
-        Destroy(character.gameObject);
+        PutAway(character);
+    }
+
+    // The runner goes as a destroyed one would, at the end of the frame, but stays hidden under the line for the
+    // board to send again: a busy board sends a runner every few frames, and each is a model of a dozen parts.
+    private void PutAway(Character character)
+    {
+        var o = character.gameObject;
+        var map = cityFrom.Exists() ? cityFrom!.map : null;
+        if (character.line != this || map is not { keepsSpareRunners: true } || !o.Exists())
+        {
+            Destroy(o);
+            return;
+        }
+        scene.PutAway(o);
+        if (!map.spareRunners.TryGetValue(character.characterType, out var spares))
+            map.spareRunners[character.characterType] = spares = new Queue<Character>();
+        spares.Enqueue(character);
+    }
+
+    // A runner of the source's kind put away earlier by a line of this board, hidden by now: it moves under this
+    // line and goes out as a new one. One that went with its line is passed over.
+    private Character? TakeSpare(Transform parent)
+    {
+        var map = cityFrom.Exists() ? cityFrom!.map : null;
+        if (map == null || !map.spareRunners.TryGetValue(cityFrom!.data.characterType, out var spares)) return null;
+        while (spares.Count > 0)
+        {
+            var ch = spares.Peek();
+            var o = ch.gameObject;
+            if (o.isDestroyed || ch.isDestroyed)
+            {
+                spares.Dequeue();
+                continue;
+            }
+            // Put away at the end of this frame, and so are the ones behind it.
+            if (o.isDestroyPending || o.activeSelf) return null;
+            spares.Dequeue();
+            if (o.transform.parent != parent) o.transform.SetParent(parent);
+            scene.Reuse(o);
+            return ch;
+        }
+        return null;
     }
 
     /// <summary>The player's swipe reached the cut volume; the touch's one cut is spent here, whatever the colour.</summary>

@@ -33,6 +33,15 @@ public sealed class Map : Component
     /// <summary>The current touch may still cut one line.</summary>
     public bool IsAllowToCut = true;
 
+    /// <summary>
+    /// Lines keep the runners that arrived or fell, hidden, and send them again as new ones (the match plays the
+    /// same either way; off, every runner is a new copy and goes for good).
+    /// </summary>
+    internal bool keepsSpareRunners = true;
+
+    /// <summary>Runners put away by the board's lines, by kind, oldest first; any line of the board may send one again.</summary>
+    internal readonly Dictionary<CharacterType, Queue<Character>> spareRunners = new();
+
     // One pair for the whole game. A tower of another running engine (a finished test, a closed window) counts as none.
     private static CityTower? _currentSelected;
     private static CityTower? _currentPairSelected;

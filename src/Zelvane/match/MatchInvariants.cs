@@ -61,7 +61,8 @@ public static class MatchInvariants
         // Every runner walks a line that exists: a listed line, or a removed one still waiting for its runners.
         foreach (var ch in map.scene.FindAll<Character>(includeInactive: true))
         {
-            if (!IsOnBoard(ch, map)) continue;
+            // A runner put away by its line waits hidden to be sent again.
+            if (!IsOnBoard(ch, map) || !ch.gameObject.activeSelf) continue;
             var line = ch.line;
             if (!line.Exists())
             {

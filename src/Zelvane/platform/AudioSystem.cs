@@ -84,11 +84,16 @@ public sealed class AudioSystem
     {
         var dt = engine.clock.unscaledDeltaTime;
         var frame = engine.clock.frameCount;
-        Guarded(() =>
+        // Guarded by hand: a closure here would be made every frame.
+        try
         {
             foreach (var s in _sources) s.Tick(this, dt, frame);
             output.Update();
-        });
+        }
+        catch (Exception e) when (!Engine.strictErrors)
+        {
+            Failed(e);
+        }
     }
 
     // A broken sound device must not stop the game: the first failure is logged, the game goes on silently.
@@ -100,9 +105,14 @@ public sealed class AudioSystem
         }
         catch (Exception e) when (!Engine.strictErrors)
         {
-            if (_outputFailed) return;
-            _outputFailed = true;
-            Log.Error($"Audio output failed: {e.Message}");
+            Failed(e);
         }
+    }
+
+    private void Failed(Exception e)
+    {
+        if (_outputFailed) return;
+        _outputFailed = true;
+        Log.Error($"Audio output failed: {e.Message}");
     }
 }

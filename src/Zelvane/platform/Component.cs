@@ -51,6 +51,9 @@ public abstract class Component
     /// <summary>Joined while hidden and not yet shown: kept out of the update lists until it is.</summary>
     internal bool isDormant { get; set; }
 
+    /// <summary>On an object shown again as new (<see cref="Scene.Reuse"/>): out of the passes until it joins anew.</summary>
+    internal bool rejoining { get; set; }
+
     public bool isDestroyed { get; internal set; }
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
@@ -91,6 +94,7 @@ public abstract class Component
         c.isBeingDestroyed = false;
         c.joinOrder = 0;
         c.isDormant = false;
+        c.rejoining = false;
         return c;
     }
 

@@ -87,6 +87,9 @@ public sealed class ParticleEffect : Component
     }
 
     private const int MaxPendingSteps = 64;
+
+    // Most effects are looked at every frame or two, so their list of owed steps starts short and grows when needed.
+    private const int FirstPendingSteps = 4;
     [ThreadStatic] private static Stack<PendingStep[]>? _spareSteps;
     private PendingStep[]? _pending;
     private int _pendingCount;
@@ -337,7 +340,8 @@ public sealed class ParticleEffect : Component
         if (live == NoParticles)
         {
             var spare = _spareLists;
-            live = spare is { Count: > 0 } ? spare.Pop() : new List<Particle>();
+            // A new list holds the first emission at once rather than growing to it.
+            live = spare is { Count: > 0 } ? spare.Pop() : new List<Particle>(Math.Max(count, 4));
         }
         for (var i = 0; i < count; i++) live.Add(NewParticle(origin, turn));
     }
@@ -376,7 +380,11 @@ public sealed class ParticleEffect : Component
         if (_pending == null)
         {
             var spare = _spareSteps;
-            _pending = spare is { Count: > 0 } ? spare.Pop() : new PendingStep[MaxPendingSteps];
+            _pending = spare is { Count: > 0 } ? spare.Pop() : new PendingStep[FirstPendingSteps];
+        }
+        else if (_pendingCount == _pending.Length)
+        {
+            Array.Resize(ref _pending, Math.Min(MaxPendingSteps, _pending.Length * 2));
         }
         ref var step = ref _pending[_pendingCount++];
         step.dt = dt;

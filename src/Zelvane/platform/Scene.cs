@@ -36,9 +36,16 @@ public sealed class Scene
     // Per component type, which of the update passes it takes part in (bit 1: Update, 2: FixedUpdate, 4: LateUpdate).
     private static readonly ConcurrentDictionary<Type, int> PassesCache = new();
 
-    public Scene(Engine engine) => this.engine = engine;
+    public Scene(Engine engine)
+    {
+        this.engine = engine;
+        effects = new EffectCopies(this);
+    }
 
     public Engine engine { get; }
+
+    /// <summary>Short-lived effects shown for a while and kept for the next showing.</summary>
+    public EffectCopies effects { get; }
 
     /// <summary>Every live object, in order of creation.</summary>
     public IReadOnlyList<SceneObject> objects
@@ -196,9 +203,59 @@ public sealed class Scene
             _delayedDestroys.Add((target, delaySeconds));
             return;
         }
-        if (target.isDestroyPending) return;
+        if (target.isDestroyPending)
+        {
+            // Destroying wins over putting away.
+            target.isPutAwayPending = false;
+            return;
+        }
         target.isDestroyPending = true;
         _destroyQueue.Add(target);
+    }
+
+    /// <summary>
+    /// Like <see cref="Destroy(SceneObject?, float)"/> for an object that its owner keeps to show again
+    /// (<see cref="Reuse"/>): until the end of this frame it is pending as a destroyed one would be, then, where the
+    /// destroy would have taken effect, it is hidden instead (its components see OnDisable, its volumes leave the
+    /// physics world) and stays where it is in the tree. A destroy asked for it as well wins.
+    /// </summary>
+    public void PutAway(SceneObject? target)
+    {
+        if (target == null || target.isDestroyed || target.isDestroyPending) return;
+        target.isDestroyPending = true;
+        target.isPutAwayPending = true;
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>
+    /// Shows an object that was put away (<see cref="PutAway"/>) again as if it had just been made: its components
+    /// join the update lists anew at the next boundary, after every component there now, and take no part in any
+    /// pass before that; its volumes join the physics world as new ones; particle effects in it that play on awake
+    /// play again in the start pass. Its components keep their own state and see OnEnable; none of them sees Awake
+    /// or Start again. Whoever reuses it sets up the rest as for a new copy.
+    /// </summary>
+    public void Reuse(SceneObject target)
+    {
+        if (target.isDestroyed || target.isDestroyPending || target.activeSelf) return;
+        Rejoin(target.transform);
+        target.SetActive(true);
+    }
+
+    private void Rejoin(Transform t)
+    {
+        var components = t.gameObject.componentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.isDestroyed) continue;
+            if (c is Collider body) body.physicsId = 0;
+            if (c is ParticleEffect { playOnAwake: true, isStarted: true } e) effects.QueueReplay(e);
+            c.isDormant = false;
+            if (c.rejoining) continue;
+            c.rejoining = true;
+            _newComponents.Add(c);
+        }
+        for (var i = 0; i < t.childCount; i++) Rejoin(t.GetChild(i));
     }
 
     public void Destroy(Component? target)
@@ -240,24 +297,47 @@ public sealed class Scene
         // Destroying may ask for more destruction (OnDestroy of a parent destroying something else): loop until quiet.
         while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
         {
-            var comps = _componentDestroyQueue.ToArray();
+            // Lent copies, since destroying may queue more: a destroy happens nearly every frame of a match.
+            var comps = ScratchList<Component>.CopyOf(_componentDestroyQueue);
             _componentDestroyQueue.Clear();
-            foreach (var c in comps)
+            try
             {
-                if (c.isDestroyed) continue;
-                c.RunDestroy();
-                c.gameObject.RemoveComponent(c);
+                foreach (var c in comps)
+                {
+                    if (c.isDestroyed) continue;
+                    c.RunDestroy();
+                    c.gameObject.RemoveComponent(c);
+                }
+            }
+            finally
+            {
+                ScratchList<Component>.Return(comps);
             }
 
-            var objs = _destroyQueue.ToArray();
+            var objs = ScratchList<SceneObject>.CopyOf(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var o in objs)
+            try
             {
-                if (o.isDestroyed) continue;
-                DestroyTree(o);
-                o.transform.DetachFromParent();
+                foreach (var o in objs)
+                {
+                    if (o.isDestroyed) continue;
+                    if (o.isPutAwayPending)
+                    {
+                        o.isPutAwayPending = false;
+                        o.isDestroyPending = false;
+                        o.SetActive(false);
+                        continue;
+                    }
+                    DestroyTree(o);
+                    o.transform.DetachFromParent();
+                    // Only a destroy leaves gone objects in the list; a frame that only put objects away keeps it.
+                    _objectsDirty = true;
+                }
             }
-            _objectsDirty = true;
+            finally
+            {
+                ScratchList<SceneObject>.Return(objs);
+            }
         }
         MergeNewComponents();
     }
@@ -350,6 +430,14 @@ public sealed class Scene
         {
             if (c.isDestroyed) continue;
             var passes = PassesOf(c.GetType());
+            if (c.rejoining)
+            {
+                // Shown again as new: it leaves its old places and joins after everything there now.
+                c.rejoining = false;
+                if ((passes & 1) != 0) RemoveInJoinOrder(_updaters, c);
+                if ((passes & 2) != 0) RemoveInJoinOrder(_fixedUpdaters, c);
+                if ((passes & 4) != 0) RemoveInJoinOrder(_lateUpdaters, c);
+            }
             if (passes == 0) continue;
             c.joinOrder = ++_joinCounter;
             // Never shown yet (a hidden part of a copy): it takes its place in the lists when it is first shown, which
@@ -383,6 +471,20 @@ public sealed class Scene
         _waking.Clear();
     }
 
+    // The lists hold components in the order they joined, so a component is found by its place in that order.
+    private static void RemoveInJoinOrder(List<Component> list, Component c)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (list[mid].joinOrder < c.joinOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        // Not there: it never joined (it was made hidden and never shown).
+        if (lo < list.Count && list[lo] == c) list.RemoveAt(lo);
+    }
+
     // The lists hold components in the order they joined, so the late one goes where it would have stood.
     private static void InsertInJoinOrder(List<Component> list, Component c)
     {
@@ -409,6 +511,7 @@ public sealed class Scene
 
     internal void RunStarts()
     {
+        effects.RunReplays();
         if (_startQueue.Count == 0) return;
         // Starts may make new components that want a start of their own in the same frame.
         for (var i = 0; i < _startQueue.Count; i++)
@@ -444,7 +547,7 @@ public sealed class Scene
         {
             var c = list[i];
             if (c.isDestroyed) { removed++; continue; }
-            if (!c.isVisible || !c.isStarted) continue;
+            if (!c.isVisible || !c.isStarted || c.rejoining) continue;
             try
             {
                 switch (pass)
@@ -494,6 +597,7 @@ public sealed class Scene
             _delayedCalls.RemoveAll(static d => d.isDone);
         }
         TickDelayedDestroys(dt);
+        effects.Tick(dt);
     }
 
     /// <summary>Sends a message to every visible component of every live object (pause, resume, quit).</summary>

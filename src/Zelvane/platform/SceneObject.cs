@@ -42,6 +42,9 @@ public sealed class SceneObject
     /// <summary>True between the destroy call and the end of the frame that applies it.</summary>
     public bool isDestroyPending { get; internal set; }
 
+    /// <summary>Asked to be put away (hidden and kept, see <see cref="Scene.PutAway"/>) at the end of this frame.</summary>
+    internal bool isPutAwayPending { get; set; }
+
     /// <summary>True while a template is still building this object; components are not yet awake.</summary>
     internal bool isBuilding { get; set; }
 

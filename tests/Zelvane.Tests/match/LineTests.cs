@@ -131,7 +131,8 @@ public class LineTests
         Assert.Equal(5, target.currentPopulation);
         b.Seconds(3.2);
         Assert.Equal(6, target.currentPopulation);
-        Assert.False(runner.Exists());
+        // Gone from the board: hidden, and kept by its line to be sent again as a new runner.
+        Assert.False(runner.gameObject.activeInHierarchy);
         Assert.Empty(source.listLines[0].listCharacters);
     }
 

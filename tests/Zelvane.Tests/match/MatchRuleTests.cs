@@ -122,7 +122,8 @@ public class MatchRuleTests
         b[1].currentPopulation = 1;
         b[2].CreateConnectionTower(b[1]);
         var config = Configuration.instance;
-        int Effects(Template t) => b.host.scene.rootObjects.Count(o => o.name == t.name && !o.isDestroyPending);
+        // Shown ones: a copy whose second is over is hidden and kept for the next showing.
+        int Effects(Template t) => b.host.scene.rootObjects.Count(o => o.name == t.name && o.activeInHierarchy && !o.isDestroyPending);
         var seenChange = false;
         for (var i = 0; i < 100 && b[1].data.code != Y; i++)
         {

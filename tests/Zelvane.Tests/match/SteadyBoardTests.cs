@@ -1,0 +1,75 @@
+using Zelvane.Platform;
+
+namespace Zelvane.Tests.Match;
+
+/// <summary>
+/// A board that only goes on (runners walking with their boost, the line's marker scrolling, nobody sent, nobody
+/// arriving) makes no garbage at all, even when it is read every frame as drawing reads it: every byte a frame
+/// allocates there would come back as collections during play.
+/// </summary>
+public class SteadyBoardTests
+{
+    // What drawing reads: the place of every shown mesh and label, and every effect's particles.
+    private static float Look(Scene scene)
+    {
+        var sum = 0f;
+        var objects = scene.objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.activeInHierarchy) continue;
+            var components = o.components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                switch (components[k])
+                {
+                    case MeshRenderer { isActiveAndEnabled: true } r:
+                        sum += r.transform.localToWorldMatrix.M41;
+                        break;
+                    case TextLabel3D { isActiveAndEnabled: true } t:
+                        sum += t.transform.position.X;
+                        break;
+                    case ParticleEffect { isActiveAndEnabled: true } p:
+                        sum += p.particles.Count;
+                        break;
+                }
+            }
+        }
+        return sum;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Walking_runners_make_no_garbage_frame_after_frame(bool attack)
+    {
+        using var b = new MatchBoard(new[]
+        {
+            new TowerSpec(0, -5, ColorCode.BLUE, 30, interval: 0.3f, walk: 0.5f, attack: attack),
+            new TowerSpec(0, 5, ColorCode.RED, 30),
+        });
+        b[0].CreateConnectionTower(b[1]);
+        var line = b[0].listLines[0];
+        b.Seconds(1.5);
+        line.PauseCharacterSpawn(true);
+        for (var f = 0; f < 30; f++)
+        {
+            b.host.Step(0.02);
+            Look(b.host.scene);
+        }
+        var walking = line.listCharacters.Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 120; f++)
+        {
+            b.host.Step(f % 2 == 0 ? 0.02 : 1.0 / 60);
+            Look(b.host.scene);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(walking >= 3, $"only {walking} runners out");
+        Assert.Equal(walking, line.listCharacters.Count);
+        Assert.All(line.listCharacters, c => Assert.Equal(CharacterState.RUN, c.CurrentState));
+        Assert.Equal(0, allocated);
+    }
+}
