@@ -237,6 +237,8 @@ internal sealed class MeshDrawer : IDisposable
         _drawnMax = new Vector3(float.MinValue);
         _casters = 0;
         _movingCasters = 0;
+        _movingMin = new Vector3(float.MaxValue);
+        _movingMax = new Vector3(float.MinValue);
         drawCalls = 0;
         instancesDrawn = 0;
         trianglesDrawn = 0;
@@ -305,6 +307,8 @@ internal sealed class MeshDrawer : IDisposable
             {
                 group.moving.Add(data);
                 _movingCasters++;
+                _movingMin = Vector3.Min(_movingMin, centre - new Vector3(radius));
+                _movingMax = Vector3.Max(_movingMax, centre + new Vector3(radius));
             }
             _casters++;
         }
@@ -436,7 +440,7 @@ internal sealed class MeshDrawer : IDisposable
         shadow.sampleMoving = _movingCasters > 0;
         if (shadow.sampleMoving)
         {
-            shadow.BeginMoving();
+            shadow.BeginMoving(_movingMin, _movingMax);
             DrawCasters(moving: true);
             ShadowMap.End();
         }
@@ -510,6 +514,7 @@ internal sealed class MeshDrawer : IDisposable
     private readonly Dictionary<MeshRenderer, CasterMotion> _motion = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _goneCasters = new();
     private int _movingCasters;
+    private Vector3 _movingMin, _movingMax;
 
     private bool StandsStill(MeshRenderer r, in Matrix4x4 model)
     {

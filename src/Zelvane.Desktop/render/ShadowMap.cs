@@ -144,6 +144,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Binds the still casters' picture as the target and clears it; <see cref="End"/> goes back to the window.</summary>
     public void BeginStill()
     {
+        _stillVersion++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, size, size);
@@ -152,18 +153,29 @@ internal sealed unsafe class ShadowMap : IDisposable
         BeginDepth();
     }
 
-    /// <summary>Copies the still casters' picture to the moving ones' and binds that as the target.</summary>
-    public void BeginMoving()
+    /// <summary>
+    /// Copies the still casters' picture to the moving ones' and binds that as the target; the moving casters lie in
+    /// the box given (world space). While the still picture is unchanged only the texels under the moving casters,
+    /// now and last time, are copied: a whole picture is a million texels, a spinning sword's shadow a few hundred.
+    /// </summary>
+    public void BeginMoving(Vector3 movingMin, Vector3 movingMax)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GL_READ_FRAMEBUFFER, _fbo);
         Rlgl.BindFramebuffer(GL_DRAW_FRAMEBUFFER, _movingFbo);
-        GlDirect.CopyDepth(size);
+        var now = TexelRect.Under(lightViewProjection, size, movingMin, movingMax);
+        var copy = _copiedVersion == _stillVersion && _lastMoving is { } last ? now.Union(last) : TexelRect.Whole(size);
+        if (!copy.isEmpty) GlDirect.CopyDepth(copy.x0, copy.y0, copy.x1, copy.y1);
+        _copiedVersion = _stillVersion;
+        _lastMoving = now;
         Rlgl.EnableFramebuffer(_movingFbo);
         Rlgl.Viewport(0, 0, size, size);
         Rlgl.EnableDepthMask();
         BeginDepth();
     }
+
+    private int _stillVersion, _copiedVersion = -1;
+    private TexelRect? _lastMoving;
 
     private const int GL_READ_FRAMEBUFFER = 0x8CA8;
     private const int GL_DRAW_FRAMEBUFFER = 0x8CA9;
