@@ -96,6 +96,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         _labels.Draw();
         _ui.Draw(engine.ui.drawList, width, height);
+        _meshes.DrawLateShadows();
         _meshes.Sweep();
         _outlined.Sweep();
     }
