@@ -6,20 +6,23 @@ using EngineColor = Zelvane.Platform.Color;
 namespace Zelvane.Desktop;
 
 /// <summary>
-/// Line renderers as camera-facing ribbons and particles as camera-facing round sprites, all fed to Raylib's
-/// vertex batch (one draw call per texture however many lines and particles there are).
+/// Line renderers as camera-facing ribbons and particles as camera-facing round sprites, all gathered into one
+/// vertex array (one draw call per texture however many lines and particles there are).
 /// </summary>
-internal sealed class BillboardDrawer
+internal sealed class BillboardDrawer : IDisposable
 {
     private readonly Func<Zelvane.Platform.Texture2D, Raylib_cs.Texture2D> _textureOf;
     private readonly List<Vector3> _sides = new();
     private readonly List<Vector3> _loop = new();
 
+    private readonly BillboardBatch _batch = new();
+
     public BillboardDrawer(Func<Zelvane.Platform.Texture2D, Raylib_cs.Texture2D> textureOf) => _textureOf = textureOf;
 
-    /// <summary>Sets Raylib's batch to the scene camera; call <see cref="End3D"/> before 2D drawing resumes.</summary>
-    public static void Begin3D(in CameraView view)
+    /// <summary>Sets the drawing state for the scene's ribbons and sprites; they are sent by <see cref="End3D"/>.</summary>
+    public void Begin3D(in CameraView view)
     {
+        _batch.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));
@@ -29,8 +32,9 @@ internal sealed class BillboardDrawer
         Rlgl.EnableColorBlend();
     }
 
-    public static void End3D(int width, int height)
+    public void End3D(in CameraView view, int width, int height)
     {
+        _batch.Draw(view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -68,8 +72,7 @@ internal sealed class BillboardDrawer
             _sides.Add(side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : view.right);
         }
 
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var plain = Rlgl.GetTextureIdDefault();
         var run = 0f;
         for (var i = 0; i < n - 1; i++)
         {
@@ -80,23 +83,20 @@ internal sealed class BillboardDrawer
             if (seg <= 1e-7f) continue;
             var w0 = MathX.LerpUnclamped(line.startWidth, line.endWidth, t0) * 0.5f;
             var w1 = MathX.LerpUnclamped(line.startWidth, line.endWidth, t1) * 0.5f;
-            var c0 = EngineColor.Lerp(line.startColor, line.endColor, t0);
-            var c1 = EngineColor.Lerp(line.startColor, line.endColor, t1);
-            Vertex(pts[i] - _sides[i] * w0, c0, 0, t0);
-            Vertex(pts[i] + _sides[i] * w0, c0, 1, t0);
-            Vertex(pts[i + 1] + _sides[i + 1] * w1, c1, 1, t1);
-            Vertex(pts[i + 1] - _sides[i + 1] * w1, c1, 0, t1);
+            var c0 = BillboardBatch.Rgba(EngineColor.Lerp(line.startColor, line.endColor, t0));
+            var c1 = BillboardBatch.Rgba(EngineColor.Lerp(line.startColor, line.endColor, t1));
+            _batch.Quad(plain, pts[i] - _sides[i] * w0, pts[i] + _sides[i] * w0, pts[i + 1] + _sides[i + 1] * w1, pts[i + 1] - _sides[i + 1] * w1,
+                c0, c1, new Vector2(0, t0), new Vector2(1, t0), new Vector2(1, t1), new Vector2(0, t1));
         }
-        Rlgl.End();
     }
+
+    public void Dispose() => _batch.Dispose();
 
     public void DrawParticles(ParticleEffect effect, in CameraView view)
     {
         var list = effect.particles;
         if (list.Count == 0) return;
         var sprite = _textureOf(Textures.SoftCircle).Id;
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(sprite);
         var r = view.right;
         var u = view.up;
         for (var i = 0; i < list.Count; i++)
@@ -106,22 +106,10 @@ internal sealed class BillboardDrawer
             var h = p.size * 0.5f;
             var a = r * h;
             var b = u * h;
-            Vertex(p.position - a - b, p.color, 0, 1);
-            Vertex(p.position + a - b, p.color, 1, 1);
-            Vertex(p.position + a + b, p.color, 1, 0);
-            Vertex(p.position - a + b, p.color, 0, 0);
+            var c = BillboardBatch.Rgba(p.color);
+            _batch.Quad(sprite, p.position - a - b, p.position + a - b, p.position + a + b, p.position - a + b,
+                c, c, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
         }
-        Rlgl.End();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
-
-    private static void Vertex(Vector3 p, EngineColor c, float u, float v)
-    {
-        Rlgl.Color4ub(To8(c.r), To8(c.g), To8(c.b), To8(c.a));
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private static byte To8(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
 
 }

@@ -66,11 +66,11 @@ internal static unsafe class GlDirect
     /// <summary>Whether <see cref="CopyDepth"/> can be used.</summary>
     public static bool CanCopyDepth => BlitFramebufferFn != null;
 
-    /// <summary>Copies a square of depth from the bound read framebuffer to the bound draw framebuffer.</summary>
-    public static void CopyDepth(int size)
+    /// <summary>Copies a rectangle of depth (texels x0..x1, y0..y1, ends excluded) from the bound read framebuffer to the bound draw framebuffer.</summary>
+    public static void CopyDepth(int x0, int y0, int x1, int y1)
     {
         const int GL_DEPTH_BUFFER_BIT = 0x100;
-        BlitFramebufferFn(0, 0, size, size, 0, 0, size, size, GL_DEPTH_BUFFER_BIT, GL_NEAREST);
+        BlitFramebufferFn(x0, y0, x1, y1, x0, y0, x1, y1, GL_DEPTH_BUFFER_BIT, GL_NEAREST);
     }
 
     private static IEnumerable<string> LibraryNames()

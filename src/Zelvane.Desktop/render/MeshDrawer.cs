@@ -237,6 +237,9 @@ internal sealed class MeshDrawer : IDisposable
         _drawnMax = new Vector3(float.MinValue);
         _casters = 0;
         _movingCasters = 0;
+        _movingMin = new Vector3(float.MaxValue);
+        _movingMax = new Vector3(float.MinValue);
+        _lateShadow = null;
         drawCalls = 0;
         instancesDrawn = 0;
         trianglesDrawn = 0;
@@ -305,6 +308,8 @@ internal sealed class MeshDrawer : IDisposable
             {
                 group.moving.Add(data);
                 _movingCasters++;
+                _movingMin = Vector3.Min(_movingMin, centre - new Vector3(radius));
+                _movingMax = Vector3.Max(_movingMax, centre + new Vector3(radius));
             }
             _casters++;
         }
@@ -406,7 +411,9 @@ internal sealed class MeshDrawer : IDisposable
     /// The casters into the sun's depth picture. Closed meshes draw their far sides only (front faces culled), so
     /// a lit surface never compares against itself; a flat ground plane then casts nothing, as it should.
     /// The casters that stand still (towers, scenery) keep a picture of their own, drawn again only when one of them
-    /// or the sun's view changes; the few that move (a waving sword) go on a copy of it each frame.
+    /// or the sun's view changes. The few that move (a spinning sword) go on a copy of it, made at the end of the
+    /// frame (<see cref="DrawLateShadows"/>) and compared against in the next: a software rasteriser would otherwise
+    /// hold the frame's drawing until that copy is done. Their shadow is one frame late, which no one sees.
     /// </summary>
     private void DrawShadows(ShadowMap shadow, in CameraView view, in SceneLight light)
     {
@@ -433,14 +440,28 @@ internal sealed class MeshDrawer : IDisposable
             DrawCasters(moving: false);
             ShadowMap.End();
         }
-        shadow.sampleMoving = _movingCasters > 0;
-        if (shadow.sampleMoving)
-        {
-            shadow.BeginMoving();
-            DrawCasters(moving: true);
-            ShadowMap.End();
-        }
+        // Last frame's copy holds the moving casters over this still picture only if that is unchanged since.
+        shadow.sampleMoving = _movingCasters > 0 && shadow.movingCopyIsCurrent;
+        _lateShadow = _movingCasters > 0 ? shadow : null;
         Rlgl.DisableBackfaceCulling();
+    }
+
+    private ShadowMap? _lateShadow;
+
+    /// <summary>
+    /// The moving casters onto their copy of the still picture, for the next frame; called once the frame's drawing
+    /// is all sent. The instance data of this frame is still on the card.
+    /// </summary>
+    public void DrawLateShadows()
+    {
+        var shadow = _lateShadow;
+        _lateShadow = null;
+        if (shadow == null) return;
+        shadow.BeginMoving(_movingMin, _movingMax);
+        DrawCasters(moving: true);
+        ShadowMap.End();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(1);
     }
 
     private void DrawCasters(bool moving)
@@ -510,6 +531,7 @@ internal sealed class MeshDrawer : IDisposable
     private readonly Dictionary<MeshRenderer, CasterMotion> _motion = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _goneCasters = new();
     private int _movingCasters;
+    private Vector3 _movingMin, _movingMax;
 
     private bool StandsStill(MeshRenderer r, in Matrix4x4 model)
     {

@@ -89,13 +89,14 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Draw(view, LightFor(background));
         if (_lines.Count > 0 || _effects.Count > 0)
         {
-            BillboardDrawer.Begin3D(view);
+            _billboards.Begin3D(view);
             foreach (var l in _lines) _billboards.DrawLine(l, view);
             foreach (var p in _effects) _billboards.DrawParticles(p, view);
-            BillboardDrawer.End3D(width, height);
+            _billboards.End3D(view, width, height);
         }
         _labels.Draw();
         _ui.Draw(engine.ui.drawList, width, height);
+        _meshes.DrawLateShadows();
         _meshes.Sweep();
         _outlined.Sweep();
     }
@@ -103,6 +104,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _billboards.Dispose();
         _outlined.Dispose();
     }
 }

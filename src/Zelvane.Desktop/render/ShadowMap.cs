@@ -31,9 +31,11 @@ internal sealed unsafe class ShadowMap : IDisposable
         void main() { }
         """;
 
-    // The still casters' picture, and the copy of it that the moving ones are added to.
-    private readonly uint _fbo, _movingFbo;
-    private readonly uint _depth, _movingDepth;
+    // The still casters' picture, and two copies of it that the moving ones are added to in turn: the frame being
+    // drawn compares against one while the other is made for the next, so neither waits for the other.
+    private readonly uint _fbo;
+    private readonly uint _depth;
+    private readonly uint[] _movingFbo = new uint[2], _movingDepth = new uint[2];
     private readonly Shader _shader;
     private readonly int _lightLoc;
 
@@ -45,11 +47,16 @@ internal sealed unsafe class ShadowMap : IDisposable
         _fbo = Rlgl.LoadFramebuffer();
         _depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        _movingFbo = Rlgl.LoadFramebuffer();
-        _movingDepth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(_movingFbo, _movingDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        available = Raylib.IsShaderValid(_shader) && Rlgl.FramebufferComplete(_fbo) && Rlgl.FramebufferComplete(_movingFbo);
-        hardwareCompare = available && GlDirect.UseDepthCompare(_depth) && GlDirect.UseDepthCompare(_movingDepth);
+        for (var i = 0; i < 2; i++)
+        {
+            _movingFbo[i] = Rlgl.LoadFramebuffer();
+            _movingDepth[i] = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.FramebufferAttach(_movingFbo[i], _movingDepth[i], FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        }
+        available = Raylib.IsShaderValid(_shader) && Rlgl.FramebufferComplete(_fbo) &&
+                    Rlgl.FramebufferComplete(_movingFbo[0]) && Rlgl.FramebufferComplete(_movingFbo[1]);
+        hardwareCompare = available && GlDirect.UseDepthCompare(_depth) &&
+                          GlDirect.UseDepthCompare(_movingDepth[0]) && GlDirect.UseDepthCompare(_movingDepth[1]);
         if (!available) Log.Info("shadows are off: this OpenGL cannot render depth into a texture");
     }
 
@@ -59,13 +66,16 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>The picture compares depths itself with a filtered look-up (else the shader compares four texels).</summary>
     public bool hardwareCompare { get; }
     /// <summary>The picture the mesh shader compares against this frame.</summary>
-    public uint depthTexture => sampleMoving ? _movingDepth : _depth;
+    public uint depthTexture => sampleMoving ? _movingDepth[1 - _next] : _depth;
 
     /// <summary>Whether the moving casters can go on a copy of the still ones' picture (else all are drawn together).</summary>
     public bool canCopy => GlDirect.CanCopyDepth;
 
-    /// <summary>Moving casters were added this frame: the copy with them is the one to compare against.</summary>
+    /// <summary>The copy with the moving casters is the one to compare against this frame.</summary>
     public bool sampleMoving { get; set; }
+
+    /// <summary>Whether the moving casters' copy was made over the still picture as it is now.</summary>
+    public bool movingCopyIsCurrent => _copiedVersion[1 - _next] == _stillVersion;
 
     /// <summary>World to the shadow picture's clip space (numerics row-vector convention).</summary>
     public Matrix4x4 lightViewProjection { get; private set; }
@@ -144,6 +154,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Binds the still casters' picture as the target and clears it; <see cref="End"/> goes back to the window.</summary>
     public void BeginStill()
     {
+        _stillVersion++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, size, size);
@@ -152,18 +163,33 @@ internal sealed unsafe class ShadowMap : IDisposable
         BeginDepth();
     }
 
-    /// <summary>Copies the still casters' picture to the moving ones' and binds that as the target.</summary>
-    public void BeginMoving()
+    /// <summary>
+    /// Copies the still casters' picture to the moving ones' and binds that as the target; the moving casters lie in
+    /// the box given (world space). While the still picture is unchanged only the texels under the moving casters,
+    /// now and last time, are copied: a whole picture is a million texels, a spinning sword's shadow a few hundred.
+    /// </summary>
+    public void BeginMoving(Vector3 movingMin, Vector3 movingMax)
     {
         Rlgl.DrawRenderBatchActive();
+        var k = _next;
+        _next = 1 - k;
         Rlgl.BindFramebuffer(GL_READ_FRAMEBUFFER, _fbo);
-        Rlgl.BindFramebuffer(GL_DRAW_FRAMEBUFFER, _movingFbo);
-        GlDirect.CopyDepth(size);
-        Rlgl.EnableFramebuffer(_movingFbo);
+        Rlgl.BindFramebuffer(GL_DRAW_FRAMEBUFFER, _movingFbo[k]);
+        // Over the texels the moving casters covered when this copy was last made, and now.
+        var now = TexelRect.Under(lightViewProjection, size, movingMin, movingMax);
+        var copy = _copiedVersion[k] == _stillVersion ? now.Union(_lastMoving[k]) : TexelRect.Whole(size);
+        if (!copy.isEmpty) GlDirect.CopyDepth(copy.x0, copy.y0, copy.x1, copy.y1);
+        _copiedVersion[k] = _stillVersion;
+        _lastMoving[k] = now;
+        Rlgl.EnableFramebuffer(_movingFbo[k]);
         Rlgl.Viewport(0, 0, size, size);
         Rlgl.EnableDepthMask();
         BeginDepth();
     }
+
+    private int _stillVersion, _next;
+    private readonly int[] _copiedVersion = { -1, -1 };
+    private readonly TexelRect[] _lastMoving = new TexelRect[2];
 
     private const int GL_READ_FRAMEBUFFER = 0x8CA8;
     private const int GL_DRAW_FRAMEBUFFER = 0x8CA9;
@@ -188,7 +214,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         // Unloading a framebuffer deletes its depth texture too.
         Rlgl.UnloadFramebuffer(_fbo);
-        Rlgl.UnloadFramebuffer(_movingFbo);
+        Rlgl.UnloadFramebuffer(_movingFbo[0]);
+        Rlgl.UnloadFramebuffer(_movingFbo[1]);
         Raylib.UnloadShader(_shader);
     }
 }

@@ -24,7 +24,8 @@ internal sealed class OutlinedTextCache : IDisposable
 
     private sealed class Entry
     {
-        public RenderTexture2D target;
+        /// <summary>The picture, upside down as render targets come out.</summary>
+        public Raylib_cs.Texture2D texture;
         public int pad;
     }
 
@@ -67,7 +68,6 @@ internal sealed class OutlinedTextCache : IDisposable
 
         var target = Raylib.LoadRenderTexture(wPx, hPx);
         if (!Raylib.IsRenderTextureValid(target)) return false;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RlColor(255, 255, 255, 0));
@@ -79,7 +79,16 @@ internal sealed class OutlinedTextCache : IDisposable
         _fonts.DrawLine(text, new Vector2(pad, pad), size, w, white);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        _entries[key] = new Entry { target = target, pad = pad };
+        // Kept as a plain texture: a software rasteriser waits for its threads whenever a frame samples a texture
+        // that is still some framebuffer's target (about 3 ms a frame for a dozen tower labels), a plain one it
+        // samples freely. Reading it back costs a wait once, when the picture is made.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (!Raylib.IsTextureValid(texture)) return false;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _entries[key] = new Entry { texture = texture, pad = pad };
         _used.Touch(key);
         return true;
     }
@@ -93,8 +102,8 @@ internal sealed class OutlinedTextCache : IDisposable
         var key = KeyOf(text, size, w, width);
         if (!_entries.TryGetValue(key, out var e)) return false;
         _used.Touch(key);
-        var t = e.target.Texture;
-        // Render textures come out upside down: the source is read with a negative height.
+        var t = e.texture;
+        // The picture is upside down: the source is read with a negative height.
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height),
             new Rectangle(MathF.Round(topLeft.X) - e.pad, MathF.Round(topLeft.Y) - e.pad, t.Width, t.Height), Vector2.Zero, 0f, outline);
         return true;
@@ -102,7 +111,7 @@ internal sealed class OutlinedTextCache : IDisposable
 
     private void Release(Key key)
     {
-        Raylib.UnloadRenderTexture(_entries[key].target);
+        Raylib.UnloadTexture(_entries[key].texture);
         _entries.Remove(key);
         _used.Remove(key);
     }
@@ -119,7 +128,7 @@ internal sealed class OutlinedTextCache : IDisposable
     {
         foreach (var (k, e) in _entries)
         {
-            Raylib.UnloadRenderTexture(e.target);
+            Raylib.UnloadTexture(e.texture);
             _used.Remove(k);
         }
         _entries.Clear();
