@@ -76,7 +76,7 @@ public static class BoardMeasure
         {
             board.Hold(target);
             engine.RunFrame(frame);
-            if (look) Look(engine.scene);
+            if (look) BenchBoard.ReadAsDrawing(engine.scene);
         }
 
         var frames = (int)Math.Round(seconds / frame);
@@ -105,7 +105,7 @@ public static class BoardMeasure
             if (look)
             {
                 var l0 = Stopwatch.GetTimestamp();
-                Look(engine.scene);
+                BenchBoard.ReadAsDrawing(engine.scene);
                 lookMicros[f] = Stopwatch.GetElapsedTime(l0).TotalMicroseconds;
             }
             var spawned = board.Sent() > sent;
@@ -137,7 +137,7 @@ public static class BoardMeasure
             var t = Stopwatch.GetTimestamp();
             engine.RunFrame(frame);
             stopMicros[f] = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
-            if (look) Look(engine.scene);
+            if (look) BenchBoard.ReadAsDrawing(engine.scene);
             if (board.Sent() > sent)
             {
                 stopSpawnBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -175,47 +175,6 @@ public static class BoardMeasure
             ["gc0NoSpawns"] = GC.CollectionCount(0) - stopGc,
             ["runnersAfterNoSpawns"] = board.Runners(),
         };
-    }
-
-    /// <summary>
-    /// Reads the scene after a frame as drawing does: the place of every shown mesh, label and camera, and the
-    /// particles of every effect. The engine leaves world places, poses and particles to be worked out when somebody
-    /// looks, so a frame with no look would cost less than a drawn one; the look itself is timed apart.
-    /// </summary>
-    private static float Look(Scene scene)
-    {
-        var sum = 0f;
-        var objects = scene.objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.activeInHierarchy) continue;
-            var components = o.components;
-            for (var k = 0; k < components.Count; k++)
-            {
-                var c = components[k];
-                if (!c.isActiveAndEnabled) continue;
-                switch (c)
-                {
-                    case MeshRenderer r:
-                        if (r.materials is { Length: > 0 } m && m[0] != null) sum += r.transform.localToWorldMatrix.M41 + m[0].color.a;
-                        break;
-                    case TextLabel3D t:
-                        sum += t.transform.position.X;
-                        break;
-                    case LineRenderer l:
-                        sum += l.positionCount;
-                        break;
-                    case ParticleEffect p:
-                        sum += p.particles.Count;
-                        break;
-                    case Camera cam:
-                        sum += cam.transform.localToWorldMatrix.M41;
-                        break;
-                }
-            }
-        }
-        return sum;
     }
 
     /// <summary>

@@ -172,4 +172,45 @@ public sealed class BenchBoard
             if (both) towers[to].CreateConnectionTower(towers[from]);
         }
     }
+
+    /// <summary>
+    /// Reads the scene after a frame as drawing does: the place of every shown mesh, label and camera, and the
+    /// particles of every effect. The engine leaves world places, poses and particles to be worked out when somebody
+    /// looks, so a frame with no look would cost less than a drawn one; the look itself is timed apart.
+    /// </summary>
+    public static float ReadAsDrawing(Scene scene)
+    {
+        var sum = 0f;
+        var objects = scene.objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.activeInHierarchy) continue;
+            var components = o.components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                var c = components[k];
+                if (!c.isActiveAndEnabled) continue;
+                switch (c)
+                {
+                    case MeshRenderer r:
+                        if (r.materials is { Length: > 0 } m && m[0] != null) sum += r.transform.localToWorldMatrix.M41 + m[0].color.a;
+                        break;
+                    case TextLabel3D t:
+                        sum += t.transform.position.X;
+                        break;
+                    case LineRenderer l:
+                        sum += l.positionCount;
+                        break;
+                    case ParticleEffect p:
+                        sum += p.particles.Count;
+                        break;
+                    case Camera cam:
+                        sum += cam.transform.localToWorldMatrix.M41;
+                        break;
+                }
+            }
+        }
+        return sum;
+    }
 }

@@ -9,35 +9,6 @@ namespace Zelvane.Tests.Match;
 /// </summary>
 public class SteadyBoardTests
 {
-    // What drawing reads: the place of every shown mesh and label, and every effect's particles.
-    private static float Look(Scene scene)
-    {
-        var sum = 0f;
-        var objects = scene.objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.activeInHierarchy) continue;
-            var components = o.components;
-            for (var k = 0; k < components.Count; k++)
-            {
-                switch (components[k])
-                {
-                    case MeshRenderer { isActiveAndEnabled: true } r:
-                        sum += r.transform.localToWorldMatrix.M41;
-                        break;
-                    case TextLabel3D { isActiveAndEnabled: true } t:
-                        sum += t.transform.position.X;
-                        break;
-                    case ParticleEffect { isActiveAndEnabled: true } p:
-                        sum += p.particles.Count;
-                        break;
-                }
-            }
-        }
-        return sum;
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -55,7 +26,7 @@ public class SteadyBoardTests
         for (var f = 0; f < 30; f++)
         {
             b.host.Step(0.02);
-            Look(b.host.scene);
+            BenchBoard.ReadAsDrawing(b.host.scene);
         }
         var walking = line.listCharacters.Count;
 
@@ -63,7 +34,7 @@ public class SteadyBoardTests
         for (var f = 0; f < 120; f++)
         {
             b.host.Step(f % 2 == 0 ? 0.02 : 1.0 / 60);
-            Look(b.host.scene);
+            BenchBoard.ReadAsDrawing(b.host.scene);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
