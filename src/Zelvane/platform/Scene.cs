@@ -474,19 +474,16 @@ public sealed class Scene
     // The lists hold components in the order they joined, so a component is found by its place in that order.
     private static void RemoveInJoinOrder(List<Component> list, Component c)
     {
-        int lo = 0, hi = list.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (list[mid].joinOrder < c.joinOrder) lo = mid + 1;
-            else hi = mid;
-        }
+        var at = JoinOrderPlace(list, c);
         // Not there: it never joined (it was made hidden and never shown).
-        if (lo < list.Count && list[lo] == c) list.RemoveAt(lo);
+        if (at < list.Count && list[at] == c) list.RemoveAt(at);
     }
 
-    // The lists hold components in the order they joined, so the late one goes where it would have stood.
-    private static void InsertInJoinOrder(List<Component> list, Component c)
+    // The late one goes where it would have stood.
+    private static void InsertInJoinOrder(List<Component> list, Component c) => list.Insert(JoinOrderPlace(list, c), c);
+
+    /// <summary>The first place in the list whose component joined no earlier than this one.</summary>
+    private static int JoinOrderPlace(List<Component> list, Component c)
     {
         int lo = 0, hi = list.Count;
         while (lo < hi)
@@ -495,7 +492,7 @@ public sealed class Scene
             if (list[mid].joinOrder < c.joinOrder) lo = mid + 1;
             else hi = mid;
         }
-        list.Insert(lo, c);
+        return lo;
     }
 
     private static int PassesOf(Type t) =>
