@@ -58,6 +58,7 @@ internal sealed unsafe class BillboardBatch : IDisposable
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
         _texture = Raylib.GetShaderLocation(_shader, "texture0");
+        if (!Raylib.IsShaderValid(_shader)) Zelvane.Platform.Log.Error("the ribbon and sprite shader did not compile: lines and particles are not drawn");
     }
 
     public void Clear()
