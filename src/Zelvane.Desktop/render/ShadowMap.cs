@@ -66,7 +66,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>The picture compares depths itself with a filtered look-up (else the shader compares four texels).</summary>
     public bool hardwareCompare { get; }
     /// <summary>The picture the mesh shader compares against this frame.</summary>
-    public uint depthTexture => sampleMoving ? _movingDepth[1 - _next] : _depth;
+    public uint depthTexture => sampleMoving && _copies.current >= 0 ? _movingDepth[_copies.current] : _depth;
 
     /// <summary>Whether the moving casters can go on a copy of the still ones' picture (else all are drawn together).</summary>
     public bool canCopy => GlDirect.CanCopyDepth;
@@ -75,7 +75,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public bool sampleMoving { get; set; }
 
     /// <summary>Whether the moving casters' copy was made over the still picture as it is now.</summary>
-    public bool movingCopyIsCurrent => _copiedVersion[1 - _next] == _stillVersion;
+    public bool movingCopyIsCurrent => _copies.current >= 0;
 
     /// <summary>World to the shadow picture's clip space (numerics row-vector convention).</summary>
     public Matrix4x4 lightViewProjection { get; private set; }
@@ -154,7 +154,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Binds the still casters' picture as the target and clears it; <see cref="End"/> goes back to the window.</summary>
     public void BeginStill()
     {
-        _stillVersion++;
+        _copies.StillRedrawn();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, size, size);
@@ -164,32 +164,24 @@ internal sealed unsafe class ShadowMap : IDisposable
     }
 
     /// <summary>
-    /// Copies the still casters' picture to the moving ones' and binds that as the target; the moving casters lie in
-    /// the box given (world space). While the still picture is unchanged only the texels under the moving casters,
-    /// now and last time, are copied: a whole picture is a million texels, a spinning sword's shadow a few hundred.
+    /// Copies the still casters' picture to the next copy for the moving ones and binds that as the target; the
+    /// moving casters lie in the box given (world space). While the still picture is unchanged only the texels under
+    /// the moving casters are copied: a whole picture is a million texels, a spinning sword's shadow a few hundred.
     /// </summary>
     public void BeginMoving(Vector3 movingMin, Vector3 movingMax)
     {
         Rlgl.DrawRenderBatchActive();
-        var k = _next;
-        _next = 1 - k;
+        var (k, copy) = _copies.Next(TexelRect.Under(lightViewProjection, size, movingMin, movingMax), size);
         Rlgl.BindFramebuffer(GL_READ_FRAMEBUFFER, _fbo);
         Rlgl.BindFramebuffer(GL_DRAW_FRAMEBUFFER, _movingFbo[k]);
-        // Over the texels the moving casters covered when this copy was last made, and now.
-        var now = TexelRect.Under(lightViewProjection, size, movingMin, movingMax);
-        var copy = _copiedVersion[k] == _stillVersion ? now.Union(_lastMoving[k]) : TexelRect.Whole(size);
         if (!copy.isEmpty) GlDirect.CopyDepth(copy.x0, copy.y0, copy.x1, copy.y1);
-        _copiedVersion[k] = _stillVersion;
-        _lastMoving[k] = now;
         Rlgl.EnableFramebuffer(_movingFbo[k]);
         Rlgl.Viewport(0, 0, size, size);
         Rlgl.EnableDepthMask();
         BeginDepth();
     }
 
-    private int _stillVersion, _next;
-    private readonly int[] _copiedVersion = { -1, -1 };
-    private readonly TexelRect[] _lastMoving = new TexelRect[2];
+    private readonly MovingShadowCopies _copies = new();
 
     private const int GL_READ_FRAMEBUFFER = 0x8CA8;
     private const int GL_DRAW_FRAMEBUFFER = 0x8CA9;
