@@ -106,6 +106,29 @@ public class MatchRuleTests
         Assert.Equal(frozen, b[2].currentPopulation); // still frozen: it neither grows nor sends
     }
 
+    [Fact]
+    public void A_line_drawn_while_the_match_is_held_sends_nobody_until_the_match_goes_on()
+    {
+        // The first level's cut page opens with the player's first line and holds the match while it is read.
+        using var b = new MatchBoard(new[]
+        {
+            new TowerSpec(0, -4, B, 30, speed: 0, interval: 0.3f, walk: 0.5f), new TowerSpec(0, 4, N, 50),
+        });
+        b.manager.map = b.map;
+        b.Play();
+        b.manager.PauseGame(true);
+        b[0].CreateConnectionTower(b[1]);
+        var line = b[0].listLines[0];
+        var drawn = b[0].currentPopulation;
+        b.Seconds(4);
+        Assert.Equal(drawn, b[0].currentPopulation);
+        Assert.True(line.listCharacters.Count <= 1, $"{line.listCharacters.Count} runners left a held tower");
+
+        b.manager.PauseGame(false);
+        b.Seconds(2);
+        Assert.True(b[0].currentPopulation <= drawn - 4, "the line sends once the match goes on");
+    }
+
     // ----- captures -----
 
     [Fact]
