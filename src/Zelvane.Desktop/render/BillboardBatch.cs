@@ -85,7 +85,6 @@ internal sealed unsafe class BillboardBatch : IDisposable
     public void Draw(in CameraView view)
     {
         if (_vertices.count == 0 || !Raylib.IsShaderValid(_shader)) return;
-        Rlgl.DrawRenderBatchActive();
         EnsureCapacity(_vertices.count);
         Rlgl.EnableVertexArray(_vao);
         fixed (Vertex* p = _vertices.span) Rlgl.UpdateVertexBuffer(_buffer, p, _vertices.count * Stride, 0);
@@ -125,10 +124,11 @@ internal sealed unsafe class BillboardBatch : IDisposable
     }
 
     /// <summary>A colour as the four bytes red, green, blue, alpha in memory order.</summary>
-    public static uint Rgba(Zelvane.Platform.Color c) =>
-        To8(c.r) | (uint)To8(c.g) << 8 | (uint)To8(c.b) << 16 | (uint)To8(c.a) << 24;
-
-    private static byte To8(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
+    public static uint Rgba(Zelvane.Platform.Color c)
+    {
+        var k = LabelDrawer.ToRl(c);
+        return k.R | (uint)k.G << 8 | (uint)k.B << 16 | (uint)k.A << 24;
+    }
 
     public void Dispose()
     {

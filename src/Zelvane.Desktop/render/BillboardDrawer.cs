@@ -19,28 +19,20 @@ internal sealed class BillboardDrawer : IDisposable
 
     public BillboardDrawer(Func<Zelvane.Platform.Texture2D, Raylib_cs.Texture2D> textureOf) => _textureOf = textureOf;
 
-    /// <summary>Sets the drawing state for the scene's ribbons and sprites; they are sent by <see cref="End3D"/>.</summary>
-    public void Begin3D(in CameraView view)
+    /// <summary>Starts the frame's ribbons and sprites; they are drawn by <see cref="End3D"/>.</summary>
+    public void Begin3D() => _batch.Clear();
+
+    /// <summary>Draws the ribbons and sprites added since <see cref="Begin3D"/> over the scene's meshes.</summary>
+    public void End3D(in CameraView view)
     {
-        _batch.Clear();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
-    }
-
-    public void End3D(in CameraView view, int width, int height)
-    {
         _batch.Draw(view);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
-        // Back to Raylib's screen space: pixels, origin top left.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, width, height, 0, -1, 1)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
     public void DrawLine(LineRenderer line, in CameraView view)

@@ -440,8 +440,7 @@ internal sealed class MeshDrawer : IDisposable
             DrawCasters(moving: false);
             ShadowMap.End();
         }
-        // Last frame's copy holds the moving casters over this still picture only if that is unchanged since.
-        shadow.sampleMoving = _movingCasters > 0 && shadow.movingCopyIsCurrent;
+        shadow.sampleMoving = _movingCasters > 0;
         _lateShadow = _movingCasters > 0 ? shadow : null;
         Rlgl.DisableBackfaceCulling();
     }

@@ -89,10 +89,10 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Draw(view, LightFor(background));
         if (_lines.Count > 0 || _effects.Count > 0)
         {
-            _billboards.Begin3D(view);
+            _billboards.Begin3D();
             foreach (var l in _lines) _billboards.DrawLine(l, view);
             foreach (var p in _effects) _billboards.DrawParticles(p, view);
-            _billboards.End3D(view, width, height);
+            _billboards.End3D(view);
         }
         _labels.Draw();
         _ui.Draw(engine.ui.drawList, width, height);

@@ -71,11 +71,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Whether the moving casters can go on a copy of the still ones' picture (else all are drawn together).</summary>
     public bool canCopy => GlDirect.CanCopyDepth;
 
-    /// <summary>The copy with the moving casters is the one to compare against this frame.</summary>
+    /// <summary>
+    /// Moving casters are on show this frame: compare against their copy, if the last one was made over the still
+    /// picture as it is now (else against the still picture).
+    /// </summary>
     public bool sampleMoving { get; set; }
-
-    /// <summary>Whether the moving casters' copy was made over the still picture as it is now.</summary>
-    public bool movingCopyIsCurrent => _copies.current >= 0;
 
     /// <summary>World to the shadow picture's clip space (numerics row-vector convention).</summary>
     public Matrix4x4 lightViewProjection { get; private set; }

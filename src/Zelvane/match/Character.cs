@@ -50,26 +50,24 @@ public sealed class Character : Component
         var facing = Vector3.Zero;
         if (l.line != null) facing = l.line.GetPosition(1) - l.line.GetPosition(0);
 
-        // A runner sent again keeps its model (spares are lent by kind); the team colour is laid on afresh.
+        // A runner sent again keeps its model (spares are lent by kind); facing and team colour are laid on afresh.
+        SceneObject? shown = null;
         if (_model.Exists() && _modelType == characterType)
         {
-            if (facing.LengthSquared() > 1e-12f) _model!.transform.forward = facing;
-            MatchArt.TintTeam(_model, config.GetBrightColor(characterCode));
+            shown = _model;
             if (anim != null) anim.speed = _modelSpeed;
         }
-        else
+        else if (config.GetCharacter(characterType) is { } model && meshPivot.Exists())
         {
-            var model = config.GetCharacter(characterType);
-            if (model != null && meshPivot.Exists())
-            {
-                var copy = Instantiate(model, meshPivot!.transform);
-                anim = copy.GetComponentInChildren<Animator>();
-                if (facing.LengthSquared() > 1e-12f) copy.transform.forward = facing;
-                MatchArt.TintTeam(copy, config.GetBrightColor(characterCode));
-                _model = copy;
-                _modelType = characterType;
-                _modelSpeed = anim?.speed ?? 1f;
-            }
+            shown = _model = Instantiate(model, meshPivot!.transform);
+            anim = shown.GetComponentInChildren<Animator>();
+            _modelType = characterType;
+            _modelSpeed = anim?.speed ?? 1f;
+        }
+        if (shown != null)
+        {
+            if (facing.LengthSquared() > 1e-12f) shown.transform.forward = facing;
+            MatchArt.TintTeam(shown, config.GetBrightColor(characterCode));
         }
 
         var attack = from.data.IsAttack;

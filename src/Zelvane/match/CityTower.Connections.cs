@@ -54,9 +54,9 @@ public sealed partial class CityTower
 
         listLines.Add(line);
         line.StartRunCharacters();
-        // A line drawn while the match is held (a tutorial page opened by this very drag, the pause) or from a frozen
-        // tower waits with the rest: only the release lets its runners go.
-        if (ZelvaneManager.Instance.CurrentState == ZelvaneManager.GameState.PAUSE || _isFreezing) line.PauseCharacterSpawn(true);
+        // A line drawn while the tower is held (a tutorial page opened by this very drag, the pause, a freeze) waits
+        // with the rest: only the release lets its runners go.
+        if (_isHeld) line.PauseCharacterSpawn(true);
         listOutput.Add(endTower);
 
         var back = endTower.listOutput.IndexOf(this);

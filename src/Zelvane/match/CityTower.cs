@@ -396,6 +396,9 @@ public sealed partial class CityTower : Component
 
     // ----- freezing and pausing -----
 
+    // The tower's clocks are held (the match is paused or held by a page, or the tower is frozen).
+    private bool _isHeld;
+
     public void Freeze(bool flag)
     {
         _isFreezing = flag;
@@ -415,6 +418,7 @@ public sealed partial class CityTower : Component
     public void PausePlaying(bool isPaused)
     {
         if (!isPaused && _isFreezing) return;
+        _isHeld = isPaused;
         if (timerPopulation != null)
         {
             if (isPaused) timerPopulation.PauseTimer();

@@ -129,15 +129,9 @@ public sealed class LineConnect : Component
         if (!cityFrom.Exists() || line == null) return;
         var parent = characterPivot.Exists() ? characterPivot!.transform : transform;
         var ch = TakeSpare(parent);
-        if (ch != null)
-        {
-            ch.transform.position = line.GetPosition(0);
-            ch.Setup(this);
-        }
-        else
+        if (ch == null)
         {
             var copy = Instantiate(config.characterPrefab, parent);
-            copy.transform.position = line.GetPosition(0);
             ch = copy.GetComponent<Character>();
             if (ch == null)
             {
@@ -145,8 +139,9 @@ public sealed class LineConnect : Component
                 Destroy(copy);
                 return;
             }
-            ch.Setup(this);
         }
+        ch.transform.position = line.GetPosition(0);
+        ch.Setup(this);
         ch.MoveTo(line.GetPosition(1));
         cityFrom!.LostCharacters();
         listCharacters.Add(ch);
