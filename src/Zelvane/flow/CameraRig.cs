@@ -7,8 +7,8 @@ namespace Zelvane;
 public static class CameraRig
 {
     /// <summary>Where the camera rests during play, and the point it looks at.</summary>
-    public static readonly Vector3 REST_POSITION = new(0f, 15.2f, -3.6f);
-    public static readonly Vector3 REST_TARGET = new(0f, 0f, 8.2f);
+    public static readonly Vector3 REST_POSITION = new(0f, 15.2f, -5.4f);
+    public static readonly Vector3 REST_TARGET = new(0f, 0f, 6.4f);
 
     /// <summary>Where the intro starts: high up and off to one side.</summary>
     public static readonly Vector3 INTRO_POSITION = new(9f, 30f, -14f);
