@@ -174,6 +174,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         ui.ShowView(ViewType.GamePlay);
         ui.gamePlayView?.Setup();
         _startPlayingTime = 0f;
+        TutorialManager.Instance.ShowWaitingPages();
     }
 
     public void PauseGame(bool isPause)
