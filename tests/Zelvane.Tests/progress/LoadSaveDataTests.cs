@@ -183,7 +183,7 @@ public class LoadSaveDataTests
     [InlineData("[1,2]")]
     [InlineData("{\"currentLevelIdx\":")]
     [InlineData("{\"currentCoin\":\"lots\"}")]
-    [InlineData("{\"currentCoin\":1.5}")]
+    [InlineData("{\"currentCoin\":true}")]
     [InlineData("{\"listOwnCharacters\":{}}")]
     [InlineData("{\"listLevelComplete\":[7]}")]
     [InlineData("{} trailing")]

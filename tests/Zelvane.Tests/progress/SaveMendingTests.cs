@@ -28,6 +28,8 @@ public class SaveMendingTests
     [InlineData("{\"\\ud800\":1,\"currentCoin\":5}", 5, "not valid text")]
     [InlineData("{\"currentCoin\":5,\"currentCoin\":7}", 7, "given more than once")]
     [InlineData("{\"currentCoin\":99999999999}", int.MaxValue, "beyond the 32-bit range")]
+    [InlineData("{\"currentCoin\":-99999999999}", 0, "read as -2147483648")]
+    [InlineData("{\"currentCoin\":12.5}", 13, "not a whole number")]
     [InlineData("{\"currentCoin\":12,\"future\":{\"x\":1}}", 12, "unknown key \"future\"")]
     public void Odd_keys_and_numbers_still_load_and_the_file_as_found_is_kept(string file, int coins, string logged)
     {
