@@ -62,7 +62,7 @@ public class SaveMendingTests
     [Theory]
     [InlineData("{\"currentCoin\":-5}", "currentCoin -5 is below 0; now 0")]
     [InlineData("{\"currentLevelIdx\":-1}", "currentLevelIdx -1 is outside the ladder (0 to 29); now 0")]
-    [InlineData("{\"currentLevelIdx\":500,\"listLevelComplete\":[{\"levelIdx\":0,\"coinUnlock\":0,\"stars\":1}]}", "currentLevelIdx 500 is outside the ladder (0 to 29); now 29")]
+    [InlineData("{\"currentLevelIdx\":500,\"listLevelComplete\":[{\"levelIdx\":28,\"coinUnlock\":0,\"stars\":1}]}", "currentLevelIdx 500 is outside the ladder (0 to 29); now 29")]
     [InlineData("{\"selectedColor\":1}", "selectedColor RED cannot play a match; now BLUE")]
     [InlineData("{\"selectedColor\":0}", "selectedColor NEUTRAL cannot play a match; now BLUE")]
     [InlineData("{\"selectedColor\":77}", "selectedColor 77 cannot play a match; now BLUE")]
