@@ -171,6 +171,12 @@ public sealed class PreferenceStore
             if (!directory.Exists(FileName)) return;
             bytes = directory.ReadAllBytes(FileName);
         }
+        catch (DataDirectory.RefusedFileException e)
+        {
+            // A pipe, a device or a huge file in its place: kept aside unread, and the store starts empty.
+            KeepBrokenFile(e.Message);
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable now, perhaps fine later: keep the file untouched and do not overwrite it this run.
@@ -341,7 +347,8 @@ public sealed class PreferenceStore
 
     private void WriteLocked()
     {
-        if (_writeRefused) return;
+        // A folder this run may not write in was said once at start; the switches hold for this run only.
+        if (_writeRefused || directory.writeRefusal != null) return;
         var root = new JsonObject
         {
             ["ints"] = ToObject(_ints, v => JsonValue.Create(v)),
