@@ -56,7 +56,6 @@ internal static class ArtColors
     public static readonly Color heroBlack = C("#2B2B38");
     public static readonly Color heroLavender = C("#B18CFF");
     public static readonly Color heroMint = C("#7CF5C8");
-    public static readonly Color heroPack = C("#C98B4A");
     public static readonly Color heroSky = C("#4FB6F0");
     public static readonly Color heroNavy = C("#233670");
     public static readonly Color heroScarf = C("#FF8A3D");

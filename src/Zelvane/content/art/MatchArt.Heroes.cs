@@ -14,28 +14,19 @@ public static partial class MatchArt
     // borrow no costume, emblem or colour scheme from anyone else's heroes, and the player sees only their pictures.
     private static HeroLook LookOf(CharacterType t) => t switch
     {
-        // A masked scout in lavender with a mint visor and a small backpack.
+        // A masked scout in lavender with a mint visor.
         CharacterType.SPIDERMAN => new HeroLook(heroLavender, heroBlack, ArtTextures.Chest.Band, heroBlack, heroBlack, heroBlack, true,
-            body =>
-            {
-                Shape(body, "visor", PrimitiveMesh.Box, Lit(heroMint, 0.6f), V(0, 0.365f, 0.06f), V(0.175f, 0.045f, 0.07f));
-                Shape(body, "pack", PrimitiveMesh.Box, Lit(heroPack, texture: ArtTextures.Bevel), V(0, 0.215f, -0.07f), V(0.13f, 0.12f, 0.05f));
-            }),
+            body => Shape(body, "visor", PrimitiveMesh.Box, Lit(heroMint, 0.6f), V(0, 0.365f, 0.06f), V(0.175f, 0.045f, 0.07f))),
         // A lookout of the skies in sky blue and white with a long orange scarf.
         CharacterType.SUPERMAN => new HeroLook(heroSky, white, ArtTextures.Chest.Plain, white, heroNavy, skin, false,
             body =>
             {
-                Shape(body, "collar", PrimitiveMesh.Cylinder, Lit(heroScarf), V(0, 0.285f, 0f), V(0.15f, 0.03f, 0.13f));
                 var tail = Node(body, "cape", V(0.04f, 0.28f, -0.06f), V(14, 0, 0));
-                Shape(tail, "cloth", PrimitiveMesh.Box, Lit(heroScarf, texture: ArtTextures.Bevel), V(0, -0.07f, -0.005f), V(0.05f, 0.14f, 0.015f));
+                Shape(tail, "scarf", PrimitiveMesh.Box, Lit(heroScarf, texture: ArtTextures.Bevel), V(0, -0.07f, -0.005f), V(0.06f, 0.15f, 0.015f));
             }, capeSwing: 14f),
-        // A ranger in rose and plum with a cream band and her hair in a ponytail.
+        // A ranger in rose and plum with a cream band and a round bob of hair.
         CharacterType.WW => new HeroLook(heroRose, heroCream, ArtTextures.Chest.Band, heroRose, heroPlum, skin, false,
-            body =>
-            {
-                Shape(body, "hair", PrimitiveMesh.Sphere, Lit(heroHair), V(0, 0.385f, -0.01f), V(0.185f, 0.11f, 0.17f));
-                Shape(body, "tail", PrimitiveMesh.Capsule, Lit(heroHair), V(0, 0.33f, -0.1f), V(0.06f, 0.07f, 0.06f));
-            }),
+            body => Shape(body, "hair", PrimitiveMesh.Sphere, Lit(heroHair), V(0, 0.385f, -0.02f), V(0.19f, 0.12f, 0.17f))),
         // A knight of the tides in scale armour with a fin crest.
         CharacterType.AQUAMAN => new HeroLook(heroAqua, heroDeep, ArtTextures.Chest.Scales, heroAqua, heroDeep, skin, false,
             body => Shape(body, "crest", PrimitiveMesh.Cone, Lit(heroCrest, 0.2f), V(0, 0.45f, -0.015f), V(0.05f, 0.11f, 0.17f), V(-12, 0, 0))),
