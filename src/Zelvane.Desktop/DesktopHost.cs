@@ -49,6 +49,7 @@ internal sealed class DesktopHost : IDisposable
         var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
         Raylib.SetConfigFlags(antialias ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
+        StartupTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (no OpenGL 3.3 on this display?)");
@@ -71,6 +72,7 @@ internal sealed class DesktopHost : IDisposable
         try
         {
             _renderer = new SceneRenderer(_fonts, PrimitiveSource.Geometry);
+            StartupTimes.Mark("renderer");
         }
         catch (InvalidOperationException e)
         {
@@ -78,6 +80,7 @@ internal sealed class DesktopHost : IDisposable
             return false;
         }
         _audio = RaylibAudioOutput.Open();
+        StartupTimes.Mark("audio");
         engine = new Engine(EngineServices.Desktop(_audio, new DesktopLinkOpener(), _dataDir));
         engine.ui.fontMetrics = _fonts;
         engine.screenWidth = Raylib.GetScreenWidth();
@@ -115,6 +118,7 @@ internal sealed class DesktopHost : IDisposable
             if (!ready)
             {
                 ready = true;
+                if (StartupTimes.Report() is { } startup) Log.Info(startup);
                 Console.WriteLine("ready");
             }
             frame++;
@@ -139,6 +143,7 @@ internal sealed class DesktopHost : IDisposable
         var t0 = Stopwatch.GetTimestamp();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
+        StartupTimes.Mark("engine frame");
         var t1 = Stopwatch.GetTimestamp();
         var a1 = GC.GetAllocatedBytesForCurrentThread();
 
@@ -148,6 +153,7 @@ internal sealed class DesktopHost : IDisposable
         lastFrameAllocated = (a1 - a0, GC.GetAllocatedBytesForCurrentThread() - a1);
         if (screenshotPath != null) SaveScreen();
         Raylib.EndDrawing();
+        StartupTimes.Mark("drawing");
         lastFrameParts = (Stopwatch.GetElapsedTime(ti, t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
             Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
     }

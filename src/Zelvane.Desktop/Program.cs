@@ -16,6 +16,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args);
+        StartupTimes.Mark("options");
         if (options.error != null)
         {
             Console.Error.WriteLine($"{options.error}\n{LaunchOptions.Usage}");
@@ -30,6 +31,9 @@ public static class Program
             return NoDisplayExitCode;
         }
 
+        // Sounds and pictures are made on other threads while the window opens.
+        if (!options.bench && !options.demo) StartupWarmup.Start();
+
         var dataDir = DataDirectory.Default();
         // One copy per data directory; a second one leaves every file alone, the log included.
         using var directoryLock = DataDirectoryLock.TryAcquire(dataDir, out var lockProblem);
@@ -42,6 +46,7 @@ public static class Program
         Log.AttachFile(dataDir.PathOf("zelvane.log"));
         Log.Info("Zelvane desktop starting");
         dataDir.CleanStaleTemporaries();
+        StartupTimes.Mark("data folder");
 
         NativeMemory.KeepLargeBlocks();
         using var host = new DesktopHost(dataDir);
@@ -63,6 +68,7 @@ public static class Program
                 GameRandom.Seed(seed);
                 Log.Info($"random seed {seed}");
                 MainScene.Build(host.engine.scene);
+                StartupTimes.Mark("scene");
             }
             host.Run(options.quitAfterFrames);
             return 0;
