@@ -44,7 +44,7 @@ public static class Program
             return AlreadyRunningExitCode;
         }
         Log.AttachFile(dataDir.PathOf("zelvane.log"));
-        Log.Info("Zelvane desktop starting");
+        Log.Info($"Zelvane desktop starting: version {GameVersion.full}, {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
         dataDir.CleanStaleTemporaries();
         StartupTimes.Mark("data folder");
 
