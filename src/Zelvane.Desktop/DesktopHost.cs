@@ -56,16 +56,24 @@ internal sealed class DesktopHost : IDisposable
             return false;
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        SetIcon();
         PlaceWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
 
         foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
-            _signals.Add(PosixSignalRegistration.Create(sig, ctx =>
+            try
             {
-                ctx.Cancel = true;
-                _quitRequested = true;
-            }));
+                _signals.Add(PosixSignalRegistration.Create(sig, ctx =>
+                {
+                    ctx.Cancel = true;
+                    _quitRequested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // A system without this signal closes the game through its window only.
+            }
         }
 
         _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "fonts"));
@@ -88,6 +96,19 @@ internal sealed class DesktopHost : IDisposable
         samples = GlDirect.Samples();
         Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, {GraphicsProbe.Renderer()}, antialiasing {(antialias ? "asked for" : "off")}, {samples} samples");
         return true;
+    }
+
+    /// <summary>The game's picture for the title bar and the task switcher, from the program itself.</summary>
+    private static void SetIcon()
+    {
+        using var stream = typeof(DesktopHost).Assembly.GetManifestResourceStream("zelvane.png");
+        if (stream == null) return;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (image.Width <= 0) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void PlaceWindow()
