@@ -69,13 +69,16 @@ This is the $( [ "$rid" = osx-arm64 ] && echo "Apple silicon (M1 and later)" || 
 libraylib.dylib  the graphics and sound library
 fonts/           the Inter typeface" ;;
   esac
-  START="$start" DATA="$data" FILES="$files" VERSION="$version" RID="$rid" python3 - "$here/README.txt" <<'PY'
-import os, sys
-text = open(sys.argv[1], encoding="utf-8").read()
-for key in ("START", "DATA", "FILES", "VERSION", "RID"):
-    text = text.replace("@" + key + "@", os.environ[key])
-sys.stdout.write(text)
-PY
+  local text
+  text="$(cat "$here/README.txt")"
+  text="${text//@START@/$start}"
+  text="${text//@DATA@/$data}"
+  text="${text//@FILES@/$files}"
+  text="${text//@VERSION@/$version}"
+  text="${text//@RID@/$rid}"
+  local title="Zelvane $version ($rid)"
+  text="${text//@RULE@/$(printf '%*s' "${#title}" '' | tr ' ' =)}"
+  printf '%s\n' "$text"
 }
 
 for rid in "${rids[@]}"; do
@@ -130,7 +133,8 @@ for rid in "${rids[@]}"; do
     win-*)
       archive="$root/dist/$name.zip"
       rm -f "$archive"
-      (cd "$root/dist/.stage" && python3 -m zipfile -c "$archive" "$name") ;;
+      if command -v zip >/dev/null; then (cd "$root/dist/.stage" && zip -qrX "$archive" "$name")
+      else (cd "$root/dist/.stage" && python3 -m zipfile -c "$archive" "$name"); fi ;;
     *)
       archive="$root/dist/$name.tar.gz"
       tar -C "$root/dist/.stage" --owner=0 --group=0 --numeric-owner --sort=name -czf "$archive" "$name" ;;
