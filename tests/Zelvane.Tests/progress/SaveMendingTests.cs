@@ -132,13 +132,13 @@ public class SaveMendingTests
         Assert.Equal("old 999", File.ReadAllText(Kept(LoadSaveData.UNREADABLE_SUFFIX, 999)));
     }
 
-    [Fact]
+    [NeedsImmutableDirectoriesFact]
     public void When_the_unreadable_file_cannot_be_moved_aside_no_save_of_the_run_replaces_it()
     {
         using var host = new HeadlessHost();
         PutFile("{broken");
         // A directory whose entries cannot change (as a read-only or full medium would behave).
-        if (!Chattr("+i", host.dataDir.path)) return; // needs root and a file system that supports it
+        Assert.True(Chattr("+i", host.dataDir.path), "chattr +i failed on the data directory");
         try
         {
             using var log = new LogCapture();
@@ -161,13 +161,13 @@ public class SaveMendingTests
         Assert.False(LoadSaveData.savesRefused);
     }
 
-    [Fact]
+    [NeedsImmutableDirectoriesFact]
     public void A_game_that_may_not_save_leaves_the_next_game_on_the_same_thread_free_to_save()
     {
         using (var first = new HeadlessHost())
         {
             PutFile("{broken");
-            if (!Chattr("+i", first.dataDir.path)) return; // needs root and a file system that supports it
+            Assert.True(Chattr("+i", first.dataDir.path), "chattr +i failed on the data directory");
             try
             {
                 using var log = new LogCapture();
