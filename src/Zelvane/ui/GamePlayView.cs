@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Zelvane.Platform;
 
@@ -31,7 +32,9 @@ public sealed class GamePlayView : Component
 
     private int _starClockSecond = -1;
 
-    private static readonly Dictionary<Texture2D, Sprite> SkinSprites = new();
+    // One sprite per skin picture, shared by every view of every engine (the pictures belong to the tuning data,
+    // which all engines share): a table that is safe from several threads at once and holds no picture alive.
+    private static readonly ConditionalWeakTable<Texture2D, Sprite> SkinSprites = new();
 
     /// <summary>Resets the view for the match that is starting.</summary>
     public void Setup()
@@ -163,6 +166,8 @@ public sealed class GamePlayView : Component
         return map.Exists() ? map!.listPlayers : new List<PlayerInGame>();
     }
 
+    internal static Sprite SkinSprite(Texture2D img) => SkinSprites.GetValue(img, static t => new Sprite(t));
+
     private static void ShowParticipant(PlayerStt stt, PlayerInGame p, Configuration config)
     {
         if (stt.color != null) stt.color.color = config.GetBrightColor(p.code);
@@ -172,8 +177,7 @@ public sealed class GamePlayView : Component
             stt.character.gameObject.SetActive(img != null);
             if (img != null)
             {
-                if (!SkinSprites.TryGetValue(img, out var sprite)) SkinSprites[img] = sprite = new Sprite(img);
-                stt.character.sprite = sprite;
+                stt.character.sprite = SkinSprite(img);
             }
         }
         if (stt.initial != null)
