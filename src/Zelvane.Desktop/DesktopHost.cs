@@ -48,7 +48,7 @@ internal sealed class DesktopHost : IDisposable
         // once set, so the choice is made before the window exists.
         var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
         Raylib.SetConfigFlags(antialias ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
+        Raylib.InitWindow(Math.Min(_settings.width, WindowSettings.MaxOpenSize), Math.Min(_settings.height, WindowSettings.MaxOpenSize), "Zelvane");
         StartupTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
@@ -57,7 +57,21 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         SetIcon();
+        // The screen is known only once the window library is up: a remembered size larger than it shrinks to fit.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (fromW, fromH) = (_settings.width, _settings.height);
+        if (_settings.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) || fromW > WindowSettings.MaxOpenSize || fromH > WindowSettings.MaxOpenSize)
+        {
+            Raylib.SetWindowSize(_settings.width, _settings.height);
+            Log.Info($"window size {fromW}x{fromH} fitted to the screen: {_settings.width}x{_settings.height}");
+        }
         PlaceWindow();
+        // Left in fullscreen last time: back in fullscreen, over the window it had.
+        if (_settings.fullscreen)
+        {
+            _settings.fullscreen = false;
+            ToggleFullscreen();
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
 
         foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
@@ -151,7 +165,6 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One frame: focus, input, the engine's frame, drawing.</summary>
     public void Frame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         TrackFocus();
         ApplyFrameRate();
 
@@ -161,6 +174,8 @@ internal sealed class DesktopHost : IDisposable
         engine.screenHeight = h;
         var ti = Stopwatch.GetTimestamp();
         DesktopInput.Read(engine.input, h);
+        // After the read: a quick tap of F11 lives only in the window's queue of keys pressed, which the read empties.
+        if (DesktopInput.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
         var t0 = Stopwatch.GetTimestamp();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
@@ -242,6 +257,14 @@ internal sealed class DesktopHost : IDisposable
         if (!_settings.fullscreen) RememberWindow();
         Raylib.ToggleBorderlessWindowed();
         _settings.fullscreen = !_settings.fullscreen;
+        if (!_settings.fullscreen) RestoreWindow();
+    }
+
+    /// <summary>Back from fullscreen, the window asks again for the size and place it had before, whatever the desktop did.</summary>
+    private void RestoreWindow()
+    {
+        Raylib.SetWindowSize(_settings.width, _settings.height);
+        if (_settings.x is { } x && _settings.y is { } y) Raylib.SetWindowPosition(x, y);
     }
 
     private void RememberWindow()
@@ -261,8 +284,8 @@ internal sealed class DesktopHost : IDisposable
         if (engine != null)
         {
             engine.ReportQuit();
+            // The file says what the screen shows: the window's size and place, and whether it was left in fullscreen.
             RememberWindow();
-            _settings.fullscreen = false;
             _settings.Save(_dataDir);
         }
         Dispose();
