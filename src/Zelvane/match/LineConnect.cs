@@ -267,11 +267,24 @@ public sealed class LineConnect : Component
         if (line != null) line.enabled = false;
         triangleScale?.SetActive(false);
         timerSpawn?.StopTimer();
+        _startOnRelease = false;
         _isWaitingTODestroy = true;
     }
 
+    // Drawn from a held tower: the first spawn tick waits for the release.
+    private bool _startOnRelease;
+
+    /// <summary>The line was drawn while its source is held: it starts sending when the source is released.</summary>
+    internal void StartWhenReleased() => _startOnRelease = true;
+
     public void PauseCharacterSpawn(bool isPaused)
     {
+        if (!isPaused && _startOnRelease)
+        {
+            _startOnRelease = false;
+            StartRunCharacters();
+            return;
+        }
         if (timerSpawn == null) return;
         if (isPaused) timerSpawn.PauseTimer();
         else timerSpawn.ContinueTimer();
