@@ -127,8 +127,6 @@ public sealed class LineConnect : Component
     // nothing, and its release lets them go as if there had been none.
     private readonly List<float> _secondRunners = new();
 
-    internal int secondRunnersWaiting => _secondRunners.Count;
-
     private void CountSecondRunners(float dt)
     {
         if (_secondRunners.Count == 0 || dt <= 0f) return;
