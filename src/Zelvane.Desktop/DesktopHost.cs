@@ -64,6 +64,12 @@ internal sealed class DesktopHost : IDisposable
             Log.Info($"window size {fromW}x{fromH} fitted to the screen: {_settings.width}x{_settings.height}");
         }
         PlaceWindow();
+        // Left in fullscreen last time: back in fullscreen, over the window it had.
+        if (_settings.fullscreen)
+        {
+            _settings.fullscreen = false;
+            ToggleFullscreen();
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
 
         foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
@@ -134,7 +140,6 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One frame: focus, input, the engine's frame, drawing.</summary>
     public void Frame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         TrackFocus();
         ApplyFrameRate();
 
@@ -144,6 +149,8 @@ internal sealed class DesktopHost : IDisposable
         engine.screenHeight = h;
         var ti = Stopwatch.GetTimestamp();
         DesktopInput.Read(engine.input, h);
+        // After the read: a quick tap of F11 lives only in the window's queue of keys pressed, which the read empties.
+        if (DesktopInput.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
         var t0 = Stopwatch.GetTimestamp();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
@@ -223,6 +230,14 @@ internal sealed class DesktopHost : IDisposable
         if (!_settings.fullscreen) RememberWindow();
         Raylib.ToggleBorderlessWindowed();
         _settings.fullscreen = !_settings.fullscreen;
+        if (!_settings.fullscreen) RestoreWindow();
+    }
+
+    /// <summary>Back from fullscreen, the window asks again for the size and place it had before, whatever the desktop did.</summary>
+    private void RestoreWindow()
+    {
+        Raylib.SetWindowSize(_settings.width, _settings.height);
+        if (_settings.x is { } x && _settings.y is { } y) Raylib.SetWindowPosition(x, y);
     }
 
     private void RememberWindow()
@@ -242,8 +257,8 @@ internal sealed class DesktopHost : IDisposable
         if (engine != null)
         {
             engine.ReportQuit();
+            // The file says what the screen shows: the window's size and place, and whether it was left in fullscreen.
             RememberWindow();
-            _settings.fullscreen = false;
             _settings.Save(_dataDir);
         }
         Dispose();
