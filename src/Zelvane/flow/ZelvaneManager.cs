@@ -69,6 +69,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     protected override void Start()
     {
         playerData = LoadSaveData.LoadPlayerData();
+        TeamColours.ApplyStored();
         SetState(GameState.START_GAME);
         UIManager.Instance.ShowView(ViewType.Home);
         AudioHandler.instance.PlayMenuMusic();

@@ -129,7 +129,7 @@ public sealed partial class CityTower
     public void LinkColorAvailable(bool isAvailable)
     {
         if (tempLine == null) return;
-        var c = isAvailable ? config.blueColor : config.redColor;
+        var c = config.GetBrightColor(isAvailable ? ColorCode.BLUE : ColorCode.RED);
         tempLine.startColor = c;
         tempLine.endColor = c;
     }

@@ -12,8 +12,10 @@ internal sealed class GameRig : IDisposable
     public readonly HeadlessHost host = new();
     private readonly LogCapture _log = new();
 
-    public GameRig(Action<PlayerData>? prepare = null)
+    /// <param name="prefs">Preferences stored before the game starts, as an earlier run left them.</param>
+    public GameRig(Action<PlayerData>? prepare = null, Action<PreferenceStore>? prefs = null)
     {
+        prefs?.Invoke(host.engine.services.preferences);
         if (prepare != null)
         {
             var record = LoadSaveData.LoadPlayerData();
