@@ -126,7 +126,7 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One frame: focus, input, the engine's frame, drawing.</summary>
     public void Frame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        FollowWindowRequests();
         TrackFocus();
         ApplyFrameRate();
 
@@ -139,6 +139,7 @@ internal sealed class DesktopHost : IDisposable
         var t0 = Stopwatch.GetTimestamp();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
+        ShowPointer();
         var t1 = Stopwatch.GetTimestamp();
         var a1 = GC.GetAllocatedBytesForCurrentThread();
 
@@ -207,6 +208,35 @@ internal sealed class DesktopHost : IDisposable
         if (fps == _appliedFrameRate) return;
         _appliedFrameRate = fps;
         Raylib.SetTargetFPS(_vsync ? Math.Max(0, fps) : 0);
+    }
+
+    private PointerShape _shownPointer;
+
+    // F11 toggles fullscreen and tells the game; the game's own switch (settings) is followed when it differs.
+    private void FollowWindowRequests()
+    {
+        var window = engine.window;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+            window.fullscreen = _settings.fullscreen;
+            window.isFullscreen = _settings.fullscreen;
+            window.onFullscreenChanged?.Invoke(_settings.fullscreen);
+        }
+        else if (window.fullscreen != _settings.fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        window.isFullscreen = _settings.fullscreen;
+    }
+
+    // The pointer becomes a hand over what can be pressed.
+    private void ShowPointer()
+    {
+        var shape = engine.window.pointer;
+        if (shape == _shownPointer) return;
+        _shownPointer = shape;
+        Raylib.SetMouseCursor(shape == PointerShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>F11: borderless fullscreen on the current monitor and back to the remembered window.</summary>

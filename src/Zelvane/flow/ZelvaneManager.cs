@@ -70,6 +70,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     {
         playerData = LoadSaveData.LoadPlayerData();
         TeamColours.ApplyStored();
+        Settings.ApplyStoredWindow(scene.engine);
         SetState(GameState.START_GAME);
         UIManager.Instance.ShowView(ViewType.Home);
         AudioHandler.instance.PlayMenuMusic();
