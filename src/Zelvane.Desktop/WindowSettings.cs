@@ -42,7 +42,7 @@ internal sealed class WindowSettings
             s.Sanitise();
             return s;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not DataDirectory.RefusedFileException)
         {
             Log.Error($"window settings unreadable, using defaults: {e.Message}");
             return new WindowSettings();

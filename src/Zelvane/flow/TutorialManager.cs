@@ -20,6 +20,20 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     private bool _hasCut;
     private bool _hasAllBuilds;
 
+    // The cut page was asked for before it could be seen, and waits for play to start.
+    private bool _cutWaiting;
+    private Action? _cutWaitingCallback;
+
+    /// <summary>Play has officially started: a page that waited for it opens now, over the match.</summary>
+    public void ShowWaitingPages()
+    {
+        if (!_cutWaiting) return;
+        _cutWaiting = false;
+        var callback = _cutWaitingCallback;
+        _cutWaitingCallback = null;
+        if (ZelvaneManager.Instance.playerData.currentLevelIdx == 0) ShowTutorialCut(callback);
+    }
+
     public void ShowTutorialDrag(Action? callback)
     {
         ShowPage(dragImg, "DRAG TO CONNECT",
@@ -27,11 +41,24 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         PlayHint("Drag");
     }
 
-    /// <summary>"CUT TO CANCEL", once per run.</summary>
+    /// <summary>
+    /// "CUT TO CANCEL", once per run. Asked for before play has started (a line drawn during the intro, or behind
+    /// the page the match opens with), it would be replaced by that page unseen: it waits for play to start instead.
+    /// </summary>
     public void ShowTutorialCut(Action? callback)
     {
         if (_hasCut) return;
+        var ui = UIManager.Instance;
+        var manager = ZelvaneManager.Instance;
+        var preparing = manager.CurrentState == ZelvaneManager.GameState.START_GAME && manager.map.Exists();
+        if (preparing || (ui.GetDialog(DialogType.Tutorial)?.gameObject.activeSelf ?? false))
+        {
+            _cutWaiting = true;
+            _cutWaitingCallback = callback;
+            return;
+        }
         _hasCut = true;
+        _cutWaiting = false;
         ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by dragging the mouse across it with the right button held.", callback);
         PlayHint("Cut");
     }

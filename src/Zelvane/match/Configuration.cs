@@ -110,15 +110,18 @@ public sealed class Configuration
 
     // ----- palette -----
 
-    // The palette the player chose (TeamColours) draws the codes; with none, the content's own colours do.
-    public Color GetBrightColor(ColorCode code) => TeamColours.current?.Bright(code) ?? AuthoredBright(code);
+    // The palette the player chose (TeamColours) draws the codes; with none, the content's own colours do. A
+    // palette stands in for the content it was made from only.
+    private TeamPalette? palette => TeamColours.current is { } p && p.content == this ? p : null;
 
-    public Color GetDarkColor(ColorCode code) => TeamColours.current?.Dark(code) ?? AuthoredDark(code);
+    public Color GetBrightColor(ColorCode code) => palette?.Bright(code) ?? AuthoredBright(code);
+
+    public Color GetDarkColor(ColorCode code) => palette?.Dark(code) ?? AuthoredDark(code);
 
     public Material GetMaterialTris(ColorCode code)
     {
         var authored = AuthoredTris(code);
-        if (TeamColours.current is not { } palette || palette.name == TeamPalette.Names[0]) return authored;
+        if (this.palette is not { } palette || palette.name == TeamPalette.Names[0]) return authored;
         var key = (authored, palette.name);
         lock (_paletteArrows)
         {

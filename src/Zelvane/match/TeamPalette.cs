@@ -22,13 +22,17 @@ public sealed class TeamPalette
     private readonly Color[] _bright = new Color[5];
     private readonly Color[] _dark = new Color[5];
 
-    private TeamPalette(string name, VisionKind vision)
+    private TeamPalette(string name, VisionKind vision, Configuration content)
     {
         this.name = name;
         this.vision = vision;
+        this.content = content;
     }
 
     public string name { get; }
+
+    /// <summary>The content whose colours the palette stands in for (and whose grey it keeps).</summary>
+    public Configuration content { get; }
 
     /// <summary>The colour vision this palette is made for (normal for Standard).</summary>
     public VisionKind vision { get; }
@@ -46,9 +50,9 @@ public sealed class TeamPalette
         var i = IndexOf(name);
         return i switch
         {
-            1 => Authored("Deuteranopia", VisionKind.Deuteranopia, content.greyColor, "#98291C", "#000C8C", "#FFE63D", "#A536FF"),
-            2 => Authored("Protanopia", VisionKind.Protanopia, content.greyColor, "#B55416", "#2B67FF", "#F4E756", "#3A008C"),
-            3 => Authored("Tritanopia", VisionKind.Tritanopia, content.greyColor, "#F95232", "#6EC8FF", "#FFFB8C", "#743C8C"),
+            1 => Authored("Deuteranopia", VisionKind.Deuteranopia, content, "#98291C", "#000C8C", "#FFE63D", "#A536FF"),
+            2 => Authored("Protanopia", VisionKind.Protanopia, content, "#B55416", "#2B67FF", "#F4E756", "#3A008C"),
+            3 => Authored("Tritanopia", VisionKind.Tritanopia, content, "#F95232", "#6EC8FF", "#FFFB8C", "#743C8C"),
             _ => Standard(content),
         };
     }
@@ -63,7 +67,7 @@ public sealed class TeamPalette
 
     private static TeamPalette Standard(Configuration c)
     {
-        var p = new TeamPalette("Standard", VisionKind.Normal);
+        var p = new TeamPalette("Standard", VisionKind.Normal, c);
         p.Set(ColorCode.NEUTRAL, c.greyColor, c.greyColor);
         p.Set(ColorCode.RED, c.redColor, c.redBlackColor);
         p.Set(ColorCode.BLUE, c.blueColor, c.blueBlackColor);
@@ -73,10 +77,10 @@ public sealed class TeamPalette
     }
 
     // Each dark shade is its bright shade at 72 %, as the content's dark shades roughly are.
-    private static TeamPalette Authored(string name, VisionKind vision, Color grey, string red, string blue, string yellow, string violet)
+    private static TeamPalette Authored(string name, VisionKind vision, Configuration content, string red, string blue, string yellow, string violet)
     {
-        var p = new TeamPalette(name, vision);
-        p.Set(ColorCode.NEUTRAL, grey, grey);
+        var p = new TeamPalette(name, vision, content);
+        p.Set(ColorCode.NEUTRAL, content.greyColor, content.greyColor);
         foreach (var (code, hex) in new[] { (ColorCode.RED, red), (ColorCode.BLUE, blue), (ColorCode.YELLOW, yellow), (ColorCode.VIOLET, violet) })
         {
             var bright = Color.FromHex(hex);

@@ -36,14 +36,9 @@ public sealed class BoardBenchTests : IDisposable
         Assert.StartsWith(reason, app.standardError);
     }
 
-    [Fact]
+    [NeedsProgramsFact("xvfb-run")]
     public void Under_a_virtual_display_it_holds_the_board_near_the_count_and_prints_one_line_of_figures()
     {
-        if (!DesktopProgram.OnPath("xvfb-run"))
-        {
-            _output.WriteLine("skipped: needs xvfb-run");
-            return;
-        }
         var shot = _temp["board.png"];
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _temp["data"], ["WAYLAND_DISPLAY"] = null };
         using var app = new DesktopProgram("xvfb-run",

@@ -60,14 +60,9 @@ public sealed class DesktopAppTests : IDisposable
         if (exitCode == 64) Assert.Contains("--dev-keys", app.standardError);
     }
 
-    [Fact]
+    [NeedsProgramsFact("xvfb-run", "xdotool")]
     public void Under_a_virtual_display_the_demo_button_takes_a_click_and_quick_key_taps_focus_pauses_and_a_quit_signal_closes_cleanly()
     {
-        if (!DesktopProgram.OnPath("xvfb-run") || !DesktopProgram.OnPath("xdotool"))
-        {
-            _output.WriteLine("skipped: needs xvfb-run and xdotool");
-            return;
-        }
         // A remembered window size that differs from the default.
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "window.json"), """{ "width": 500, "height": 900 }""");
@@ -127,14 +122,9 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Contains("Zelvane desktop closed", log);
     }
 
-    [Fact]
+    [NeedsProgramsFact("xvfb-run")]
     public void A_second_copy_on_the_same_data_directory_says_so_and_leaves_the_files_alone()
     {
-        if (!DesktopProgram.OnPath("xvfb-run"))
-        {
-            _output.WriteLine("skipped: needs xvfb-run");
-            return;
-        }
         var (first, parts) = StartDemoUnderXvfb();
         using var _ = first;
         Assert.True(first.WaitForLine(l => l == "ready", TimeSpan.FromSeconds(20)) != null, "not ready; stderr:\n" + first.standardError);

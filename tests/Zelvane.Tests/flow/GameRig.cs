@@ -97,6 +97,9 @@ internal sealed class GameRig : IDisposable
 
     public void Dispose()
     {
+        // A palette chosen in this game is not left to the next test on the thread.
+        host.engine.MakeCurrent();
+        TeamColours.Reset();
         _log.Dispose();
         host.Dispose();
     }
