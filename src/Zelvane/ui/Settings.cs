@@ -215,9 +215,9 @@ public sealed class Settings : Component
     private static UiText ColoursRow(SceneObject face, float y, Settings dialog)
     {
         var row = UiStyle.Plate(face, Color.white, UiAnchor.top, new Vector2(740, ROW_HEIGHT), new Vector2(0, y), 2f, "ColoursRow");
-        var label = UiStyle.Label(row.gameObject, "COLOURS", 50, UiStyle.ink, UiAlign.Left, name: "Label");
-        label.Stretch(30, 0, 470, 0);
-        UiStyle.Button(row.gameObject, "<", () => dialog.PressColours(-1), UiAnchor.left, new Vector2(80, 90), new Vector2(270, 0),
+        var label = UiStyle.Label(row.gameObject, "COLOURS", 44, UiStyle.ink, UiAlign.Left, name: "Label");
+        label.Stretch(30, 0, 480, 0);
+        UiStyle.Button(row.gameObject, "<", () => dialog.PressColours(-1), UiAnchor.left, new Vector2(80, 90), new Vector2(275, 0),
             UiStyle.purple, 60, name: "ColoursPrevious");
         var value = UiStyle.Label(row.gameObject, "STANDARD", 36, UiStyle.ink, name: "Palette");
         value.Place(UiAnchor.left, new Vector2(290, 100), new Vector2(355, 0));
