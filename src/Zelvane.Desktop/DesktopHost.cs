@@ -56,6 +56,12 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         PlaceWindow();
+        // Left in fullscreen last time: back in fullscreen, over the window it had.
+        if (_settings.fullscreen)
+        {
+            _settings.fullscreen = false;
+            ToggleFullscreen();
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
 
         foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
@@ -80,6 +86,7 @@ internal sealed class DesktopHost : IDisposable
         _audio = RaylibAudioOutput.Open();
         engine = new Engine(EngineServices.Desktop(_audio, new DesktopLinkOpener(), _dataDir));
         engine.ui.fontMetrics = _fonts;
+        engine.window.fullscreen = engine.window.isFullscreen = _settings.fullscreen;
         engine.screenWidth = Raylib.GetScreenWidth();
         engine.screenHeight = Raylib.GetScreenHeight();
         samples = GlDirect.Samples();
@@ -126,7 +133,6 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>One frame: focus, input, the engine's frame, drawing.</summary>
     public void Frame()
     {
-        FollowWindowRequests();
         TrackFocus();
         ApplyFrameRate();
 
@@ -136,6 +142,8 @@ internal sealed class DesktopHost : IDisposable
         engine.screenHeight = h;
         var ti = Stopwatch.GetTimestamp();
         DesktopInput.Read(engine.input, h);
+        // After the read: a quick tap of F11 lives only in the window's queue of keys pressed, which the read empties.
+        FollowWindowRequests(DesktopInput.WasPressed(KeyboardKey.F11));
         var t0 = Stopwatch.GetTimestamp();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
@@ -213,10 +221,10 @@ internal sealed class DesktopHost : IDisposable
     private PointerShape _shownPointer;
 
     // F11 toggles fullscreen and tells the game; the game's own switch (settings) is followed when it differs.
-    private void FollowWindowRequests()
+    private void FollowWindowRequests(bool f11)
     {
         var window = engine.window;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (f11)
         {
             ToggleFullscreen();
             window.fullscreen = _settings.fullscreen;
@@ -245,6 +253,14 @@ internal sealed class DesktopHost : IDisposable
         if (!_settings.fullscreen) RememberWindow();
         Raylib.ToggleBorderlessWindowed();
         _settings.fullscreen = !_settings.fullscreen;
+        if (!_settings.fullscreen) RestoreWindow();
+    }
+
+    /// <summary>Back from fullscreen, the window asks again for the size and place it had before, whatever the desktop did.</summary>
+    private void RestoreWindow()
+    {
+        Raylib.SetWindowSize(_settings.width, _settings.height);
+        if (_settings.x is { } x && _settings.y is { } y) Raylib.SetWindowPosition(x, y);
     }
 
     private void RememberWindow()
@@ -264,8 +280,8 @@ internal sealed class DesktopHost : IDisposable
         if (engine != null)
         {
             engine.ReportQuit();
+            // The file says what the screen shows: the window's size and place, and whether it was left in fullscreen.
             RememberWindow();
-            _settings.fullscreen = false;
             _settings.Save(_dataDir);
         }
         Dispose();

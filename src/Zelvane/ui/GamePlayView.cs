@@ -214,8 +214,9 @@ public sealed class GamePlayView : Component
             view.listPlayerStt.Add(anim);
         }
 
-        var freeze = UiStyle.Button(root, "FREEZE", view.PressFreezeButton, UiAnchor.bottomRight, new Vector2(300, 140), new Vector2(-40, 230),
-            UiStyle.blue, 52, null, "FreezeButton");
+        // A rewarded video, marked like every other button that starts one.
+        var freeze = UiStyle.Button(root, "FREEZE", view.PressFreezeButton, UiAnchor.bottomRight, new Vector2(340, 140), new Vector2(-40, 230),
+            UiStyle.blue, 52, UiIcons.play, "FreezeButton");
         view.freezeButton = freeze.transform.parent!.gameObject;
         view.freezeButton.SetActive(false);
 

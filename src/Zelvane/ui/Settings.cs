@@ -122,13 +122,13 @@ public sealed class Settings : Component
     }
 
     /// <summary>
-    /// At start-up: the window takes the stored fullscreen switch, and a change made by the window's own shortcut
-    /// is stored in turn.
+    /// At start-up: the window takes the stored fullscreen switch (with none stored, it stays as the window opened),
+    /// and a change made by the window's own shortcut is stored in turn.
     /// </summary>
     public static void ApplyStoredWindow(Engine engine)
     {
         var window = engine.window;
-        window.fullscreen = Prefs.GetInt(KEY_FULLSCREEN, 0) == 1;
+        if (Prefs.HasKey(KEY_FULLSCREEN)) window.fullscreen = Prefs.GetInt(KEY_FULLSCREEN, 0) == 1;
         window.onFullscreenChanged = on =>
         {
             Prefs.SetInt(KEY_FULLSCREEN, on ? 1 : 0);
@@ -190,22 +190,21 @@ public sealed class Settings : Component
         return toggle;
     }
 
-    // "-", a bar of ten steps (each a button that sets the volume up to it), "+", and the percent.
+    // "-", a bar of ten steps, "+", and the percent. The buttons are big enough to hit in the smallest window.
     private static UiText VolumeRow(SceneObject face, string name, float y, List<UiImage> steps, string key, Settings dialog)
     {
-        var row = Ui.Rect(face, name + "Row").Place(UiAnchor.top, new Vector2(740, 110), new Vector2(0, y));
-        UiStyle.Button(row.gameObject, "-", () => dialog.PressVolume(key, -1), UiAnchor.left, new Vector2(100, 100), new Vector2(10, 0),
-            UiStyle.blue, 70, name: name + "Down");
+        var row = Ui.Rect(face, name + "Row").Place(UiAnchor.top, new Vector2(740, 124), new Vector2(0, y));
+        UiStyle.Button(row.gameObject, "-", () => dialog.PressVolume(key, -1), UiAnchor.left, new Vector2(112, 120), new Vector2(0, 0),
+            UiStyle.blue, 76, name: name + "Down");
         for (var i = 0; i < 10; i++)
         {
-            var percent = (i + 1) * AudioHandler.VOLUME_STEP;
-            var step = Ui.Button(row.gameObject, null, () => dialog.SetVolume(key, percent), new Vector2(30, 40 + i * 5),
-                UiStyle.locked, UiStyle.rounded, name: name + "Step" + percent);
-            step.Place(UiAnchor.left, new Vector2(30, 40 + i * 5), new Vector2(125 + i * 36, 0));
-            steps.Add(step.GetComponent<UiImage>()!);
+            var size = new Vector2(26, 40 + i * 5);
+            var step = Ui.Image(row.gameObject, UiStyle.rounded, size, UiStyle.locked, name + "Step" + (i + 1) * AudioHandler.VOLUME_STEP);
+            step.Place(UiAnchor.left, size, new Vector2(128 + i * 33, 0));
+            steps.Add(step);
         }
-        UiStyle.Button(row.gameObject, "+", () => dialog.PressVolume(key, +1), UiAnchor.left, new Vector2(100, 100), new Vector2(490, 0),
-            UiStyle.blue, 70, name: name + "Up");
+        UiStyle.Button(row.gameObject, "+", () => dialog.PressVolume(key, +1), UiAnchor.left, new Vector2(112, 120), new Vector2(472, 0),
+            UiStyle.blue, 76, name: name + "Up");
         var value = UiStyle.Label(row.gameObject, "100 %", 44, UiStyle.ink, UiAlign.Right, name: "Value");
         value.Place(UiAnchor.right, new Vector2(140, 100), new Vector2(0, 0));
         return value;
@@ -214,15 +213,15 @@ public sealed class Settings : Component
     // "COLOURS", then the palette's name between two arrows that go through the palettes.
     private static UiText ColoursRow(SceneObject face, float y, Settings dialog)
     {
-        var row = UiStyle.Plate(face, Color.white, UiAnchor.top, new Vector2(740, ROW_HEIGHT), new Vector2(0, y), 2f, "ColoursRow");
-        var label = UiStyle.Label(row.gameObject, "COLOURS", 44, UiStyle.ink, UiAlign.Left, name: "Label");
-        label.Stretch(30, 0, 480, 0);
-        UiStyle.Button(row.gameObject, "<", () => dialog.PressColours(-1), UiAnchor.left, new Vector2(80, 90), new Vector2(275, 0),
-            UiStyle.purple, 60, name: "ColoursPrevious");
-        var value = UiStyle.Label(row.gameObject, "STANDARD", 36, UiStyle.ink, name: "Palette");
-        value.Place(UiAnchor.left, new Vector2(290, 100), new Vector2(355, 0));
-        UiStyle.Button(row.gameObject, ">", () => dialog.PressColours(+1), UiAnchor.left, new Vector2(80, 90), new Vector2(650, 0),
-            UiStyle.purple, 60, name: "ColoursNext");
+        var row = UiStyle.Plate(face, Color.white, UiAnchor.top, new Vector2(740, 124), new Vector2(0, y), 2f, "ColoursRow");
+        var label = UiStyle.Label(row.gameObject, "COLOURS", 40, UiStyle.ink, UiAlign.Left, name: "Label");
+        label.Stretch(24, 0, 520, 0);
+        UiStyle.Button(row.gameObject, "<", () => dialog.PressColours(-1), UiAnchor.left, new Vector2(108, 118), new Vector2(224, 0),
+            UiStyle.purple, 64, name: "ColoursPrevious");
+        var value = UiStyle.Label(row.gameObject, "STANDARD", 38, UiStyle.ink, name: "Palette");
+        value.Place(UiAnchor.left, new Vector2(290, 100), new Vector2(335, 0));
+        UiStyle.Button(row.gameObject, ">", () => dialog.PressColours(+1), UiAnchor.left, new Vector2(108, 118), new Vector2(628, 0),
+            UiStyle.purple, 64, name: "ColoursNext");
         return value;
     }
 

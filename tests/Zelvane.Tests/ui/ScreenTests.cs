@@ -333,4 +333,48 @@ public class ScreenTests
         g.Run(Rating.THANKS_SECONDS + 0.1);
         Assert.False(g.IsShown(DialogType.Rating));
     }
+
+    /// <summary>A click of the pointer at the middle of an interface element, as the last layout drew it.</summary>
+    private static void ClickAt(GameRig g, UiRect rect)
+    {
+        g.host.engine.ui.LayoutNow();
+        var at = rect.screenRect.center;
+        g.host.input.SetPointer(at, true);
+        g.host.Step();
+        g.host.input.SetPointer(at, false);
+        g.host.Step();
+    }
+
+    [Fact]
+    public void Rating_stars_light_up_to_the_clicked_one_and_the_thanks_are_drawn_before_it_closes()
+    {
+        using var g = new GameRig();
+        g.ui.ShowDialog(true, DialogType.Rating);
+        g.host.Step();
+        var rating = g.Dialog<Rating>(DialogType.Rating);
+        string Lit() => string.Concat(rating.stars.Select(s => s.color == Rating.LIT ? '*' : '.'));
+        Assert.Equal(".....", Lit());
+
+        foreach (var (star, expected) in new[] { (3, "****."), (1, "**..."), (4, "*****"), (0, "*....") })
+        {
+            ClickAt(g, rating.stars[star].GetComponent<UiRect>()!);
+            Assert.Equal(expected, Lit());
+            Assert.Equal(star + 1, rating.chosenStars);
+        }
+
+        var rate = rating.GetComponentsInChildren<UiButton>().Single(b => b.GetComponentInChildren<UiText>()?.text == "RATE");
+        ClickAt(g, rate.GetComponent<UiRect>()!);
+        g.Run(Rating.THANKS_SECONDS * 0.5);
+        g.host.engine.ui.LayoutNow();
+        Assert.True(g.IsShown(DialogType.Rating));
+        Assert.Contains(g.host.engine.ui.drawList, c => c.kind == UiDrawKind.Text && c.text != null && c.text.Contains("Thank you"));
+        Assert.DoesNotContain(g.host.engine.ui.drawList, c => c.kind == UiDrawKind.Text && c.text == "RATE");
+        g.Run(Rating.THANKS_SECONDS);
+        Assert.False(g.IsShown(DialogType.Rating));
+
+        // Shown again, it asks afresh with no star lit.
+        g.ui.ShowDialog(true, DialogType.Rating);
+        Assert.Equal(".....", Lit());
+        Assert.Equal(Rating.ASK_TEXT, rating.message!.text);
+    }
 }
