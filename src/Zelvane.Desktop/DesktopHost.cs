@@ -48,13 +48,21 @@ internal sealed class DesktopHost : IDisposable
         // once set, so the choice is made before the window exists.
         var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
         Raylib.SetConfigFlags(antialias ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
+        Raylib.InitWindow(Math.Min(_settings.width, WindowSettings.MaxOpenSize), Math.Min(_settings.height, WindowSettings.MaxOpenSize), "Zelvane");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (no OpenGL 3.3 on this display?)");
             return false;
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        // The screen is known only once the window library is up: a remembered size larger than it shrinks to fit.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (fromW, fromH) = (_settings.width, _settings.height);
+        if (_settings.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) || fromW > WindowSettings.MaxOpenSize || fromH > WindowSettings.MaxOpenSize)
+        {
+            Raylib.SetWindowSize(_settings.width, _settings.height);
+            Log.Info($"window size {fromW}x{fromH} fitted to the screen: {_settings.width}x{_settings.height}");
+        }
         PlaceWindow();
         // Left in fullscreen last time: back in fullscreen, over the window it had.
         if (_settings.fullscreen)

@@ -10,6 +10,9 @@ public static class Program
 {
     public const int NoDisplayExitCode = 2;
 
+    /// <summary>The command line is not one the program takes: one line naming the option, then the usage.</summary>
+    public const int BadCommandLineExitCode = 2;
+
     /// <summary>Another copy of the game already runs on the same data directory.</summary>
     public const int AlreadyRunningExitCode = 3;
 
@@ -24,7 +27,7 @@ public static class Program
         if (options.error != null)
         {
             Console.Error.WriteLine($"{options.error}\n{LaunchOptions.Usage}");
-            return 64;
+            return BadCommandLineExitCode;
         }
 
         // Before the window library is touched: without a display it would only fail deep inside.

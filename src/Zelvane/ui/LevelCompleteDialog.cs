@@ -106,10 +106,16 @@ public sealed class LevelCompleteDialog : Component
     /// <summary>Stars for a playing time of <paramref name="seconds"/> on level index <paramref name="levelIdx"/>.</summary>
     public static int StarsFor(int levelIdx, float seconds)
     {
-        if (seconds < levelIdx + 20) return 3;
-        if (seconds < 3 * levelIdx + 45) return 2;
+        if (seconds < ThreeStarSeconds(levelIdx)) return 3;
+        if (seconds < TwoStarSeconds(levelIdx)) return 2;
         return 1;
     }
+
+    /// <summary>A win in less than this many seconds earns 3 stars on level index <paramref name="levelIdx"/>.</summary>
+    public static float ThreeStarSeconds(int levelIdx) => levelIdx + 20;
+
+    /// <summary>A win in less than this many seconds earns at least 2 stars on level index <paramref name="levelIdx"/>.</summary>
+    public static float TwoStarSeconds(int levelIdx) => 3 * levelIdx + 45;
 
     /// <summary>The slot whose band holds <paramref name="x"/> (edges excluded), or <paramref name="current"/> when none does.</summary>
     public static int SlotAt(float x, int current)
