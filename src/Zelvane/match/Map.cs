@@ -525,11 +525,29 @@ public sealed class Map : Component
                 IsAllowToCut = true;
             }
         }
-        if (moved) _overOwnTower = TowerUnderPointer() is { } t && t.data.code == humanColor;
-        if (!input.secondaryHeld && (clickChosen != null || _overOwnTower) && scene.engine.window.pointer == PointerShape.Arrow)
+        // A tower of the player's under the resting pointer, with no tower chosen: one that a press would pick up.
+        if (moved || !_hoverTower.Exists() || (_hoverTower != null && _hoverTower.data.code != humanColor))
+        {
+            var over = Input.touchCount == 0 && !input.secondaryHeld && clickChosen == null && !scene.engine.ui.IsPointerOverUi(input.mousePosition)
+                ? TowerUnderPointer()
+                : null;
+            ShowHover(over != null && over.data.code == humanColor ? over : null);
+        }
+        if (!input.secondaryHeld && (clickChosen != null || _hoverTower != null) && scene.engine.window.pointer == PointerShape.Arrow)
             scene.engine.window.pointer = PointerShape.Hand;
     }
 
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
-    private bool _overOwnTower;
+    private CityTower? _hoverTower;
+
+    /// <summary>The tower shown as one the player may pick up (under the resting pointer), or none.</summary>
+    public CityTower? hoverTower => _hoverTower.Exists() ? _hoverTower : null;
+
+    private void ShowHover(CityTower? tower)
+    {
+        if (tower == _hoverTower) return;
+        _hoverTower?.ShowHover(false);
+        _hoverTower = tower;
+        tower?.ShowHover(true);
+    }
 }

@@ -165,4 +165,33 @@ public class MouseHabitsTests
         Click(b, Top(b[1]));
         Assert.Empty(b[0].listOutput);
     }
+
+    [Fact]
+    public void A_resting_pointer_shows_which_towers_a_press_would_pick_up()
+    {
+        using var b = Board();
+        var window = b.host.engine.window;
+        float Width(CityTower t) => t.pivot!.transform.localScale.X;
+
+        Rest(b, Top(b[0]));
+        Assert.Same(b[0], b.map.hoverTower);
+        Assert.True(Width(b[0]) > 1f);
+        Assert.Equal(PointerShape.Hand, window.pointer);
+
+        Rest(b, Top(b[1])); // neutral: not the player's to pick up
+        Assert.Null(b.map.hoverTower);
+        Assert.Equal(1f, Width(b[0]));
+        Assert.Equal(PointerShape.Arrow, window.pointer);
+
+        Rest(b, Ground);
+        Assert.Null(b.map.hoverTower);
+        Assert.Equal(PointerShape.Arrow, window.pointer);
+
+        // A held button shows no hover: the drag has its own band.
+        b.host.input.SetPointer(b.ScreenOf(Top(b[3])), true);
+        b.host.StepFixed();
+        Assert.Null(b.map.hoverTower);
+        b.host.input.SetPointer(b.ScreenOf(Top(b[3])), false);
+        b.host.StepFixed();
+    }
 }
