@@ -94,6 +94,7 @@ internal sealed class DesktopHost : IDisposable
         _audio = RaylibAudioOutput.Open();
         engine = new Engine(EngineServices.Desktop(_audio, new DesktopLinkOpener(), _dataDir));
         engine.ui.fontMetrics = _fonts;
+        engine.window.fullscreen = engine.window.isFullscreen = _settings.fullscreen;
         engine.screenWidth = Raylib.GetScreenWidth();
         engine.screenHeight = Raylib.GetScreenHeight();
         samples = GlDirect.Samples();
@@ -150,10 +151,11 @@ internal sealed class DesktopHost : IDisposable
         var ti = Stopwatch.GetTimestamp();
         DesktopInput.Read(engine.input, h);
         // After the read: a quick tap of F11 lives only in the window's queue of keys pressed, which the read empties.
-        if (DesktopInput.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+        FollowWindowRequests(DesktopInput.WasPressed(KeyboardKey.F11));
         var t0 = Stopwatch.GetTimestamp();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
+        ShowPointer();
         var t1 = Stopwatch.GetTimestamp();
         var a1 = GC.GetAllocatedBytesForCurrentThread();
 
@@ -222,6 +224,35 @@ internal sealed class DesktopHost : IDisposable
         if (fps == _appliedFrameRate) return;
         _appliedFrameRate = fps;
         Raylib.SetTargetFPS(_vsync ? Math.Max(0, fps) : 0);
+    }
+
+    private PointerShape _shownPointer;
+
+    // F11 toggles fullscreen and tells the game; the game's own switch (settings) is followed when it differs.
+    private void FollowWindowRequests(bool f11)
+    {
+        var window = engine.window;
+        if (f11)
+        {
+            ToggleFullscreen();
+            window.fullscreen = _settings.fullscreen;
+            window.isFullscreen = _settings.fullscreen;
+            window.onFullscreenChanged?.Invoke(_settings.fullscreen);
+        }
+        else if (window.fullscreen != _settings.fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        window.isFullscreen = _settings.fullscreen;
+    }
+
+    // The pointer becomes a hand over what can be pressed.
+    private void ShowPointer()
+    {
+        var shape = engine.window.pointer;
+        if (shape == _shownPointer) return;
+        _shownPointer = shape;
+        Raylib.SetMouseCursor(shape == PointerShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>F11: borderless fullscreen on the current monitor and back to the remembered window.</summary>

@@ -86,6 +86,7 @@ public static class MainScene
         var uiObject = new SceneObject(scene, "UIManager");
         var ui = uiObject.AddComponent<UIManager>();
         var dialogManager = uiObject.AddComponent<DialogManager>();
+        uiObject.AddComponent<BackKey>();
         ui.dialogManager = dialogManager;
 
         var play = GamePlayView.Create(views);

@@ -69,6 +69,8 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     protected override void Start()
     {
         playerData = LoadSaveData.LoadPlayerData();
+        TeamColours.ApplyStored();
+        Settings.ApplyStoredWindow(scene.engine);
         SetState(GameState.START_GAME);
         UIManager.Instance.ShowView(ViewType.Home);
         AudioHandler.instance.PlayMenuMusic();
@@ -83,7 +85,8 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         if (Input.GetDeveloperKeyDown(Key.W)) EndGame(true);
         if (Input.GetDeveloperKeyDown(Key.L)) EndGame(false);
         if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
-        if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)) && !AVideoHoldsTheKeys()) TogglePause();
+        // Esc and Backspace pause too, through the back key (which first closes what lies over the match).
+        if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Space)) && !AVideoHoldsTheKeys()) TogglePause();
         if (CurrentState == GameState.GAME_PLAY) _startPlayingTime += Time.deltaTime;
     }
 
@@ -184,7 +187,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     }
 
     /// <summary>
-    /// The player's pause (P or Esc): during play it pauses and shows the "Paused" overlay, while paused it resumes.
+    /// The player's pause (P, Space, or Esc and Backspace through the back key): during play it pauses and shows the "Paused" overlay, while paused it resumes.
     /// In any other state, and while a tutorial page holds the match, it does nothing.
     /// </summary>
     public void TogglePause()

@@ -109,8 +109,8 @@ public sealed partial class CityTower : Component
 
         if (tempLine != null)
         {
-            tempLine.startColor = config.blueColor;
-            tempLine.endColor = config.blueColor;
+            tempLine.startColor = config.GetBrightColor(ColorCode.BLUE);
+            tempLine.endColor = config.GetBrightColor(ColorCode.BLUE);
             tempLine.SetPosition(0, transform.position);
             tempLine.SetPosition(1, transform.position);
         }
