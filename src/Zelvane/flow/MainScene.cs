@@ -61,6 +61,10 @@ public static class MainScene
         tutorial.defenseImg = TutorialPictures.defense;
         tutorial.attackImg = TutorialPictures.attack;
 
+        // The gesture detector is made with the scene, not with the first board: it then takes its turn in the
+        // frame at the same place in every game, which a replay played back relies on.
+        _ = InputManager.Instance;
+
         var managerObject = new SceneObject(scene, "ZelvaneManager");
         var carTimer = managerObject.AddComponent<TimerCounter>();
         var manager = managerObject.AddComponent<ZelvaneManager>();

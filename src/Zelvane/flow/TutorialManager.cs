@@ -20,6 +20,20 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     private bool _hasCut;
     private bool _hasAllBuilds;
 
+    /// <summary>The cut page has been shown in this run (it shows once a run).</summary>
+    public bool cutPageSeen
+    {
+        get => _hasCut;
+        set => _hasCut = value;
+    }
+
+    /// <summary>The "TO WIN" notice has been shown in this run (it shows once a run).</summary>
+    public bool allBuildingsPageSeen
+    {
+        get => _hasAllBuilds;
+        set => _hasAllBuilds = value;
+    }
+
     public void ShowTutorialDrag(Action? callback)
     {
         ShowPage(dragImg, "DRAG TO CONNECT",

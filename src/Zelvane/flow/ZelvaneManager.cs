@@ -63,11 +63,34 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
 
     private float _startPlayingTime;
 
+    private MatchOrders? _orders;
+    private MatchRecorder? _recorder;
+
+    /// <summary>The player's orders to the match, noted for the recorder and carried out for a playback.</summary>
+    public MatchOrders orders => _orders ??= new MatchOrders(this);
+
+    /// <summary>Records the matches of this game; none in a game that plays a replay back.</summary>
+    public MatchRecorder? recorder
+    {
+        get
+        {
+            if (_recorder == null && !PlaybackMark.IsOn(scene.engine)) _recorder = new MatchRecorder(this);
+            return _recorder;
+        }
+    }
+
+    /// <summary>This game plays a replay back: no end dialogs, no analytics, nothing recorded.</summary>
+    public bool isPlayback => PlaybackMark.IsOn(scene.engine);
+
+    /// <summary>Reached by a playback when the match ends (win or lose) instead of the end dialogs.</summary>
+    public Action<bool>? onPlaybackEnd;
+
     // The intro's end is pending: a second start in that time would make a second board.
     private bool _introPending;
 
     protected override void Start()
     {
+        if (recorder is { } r) r.store ??= new ReplayStore(scene.engine.services.dataDirectory.path);
         playerData = LoadSaveData.LoadPlayerData();
         SetState(GameState.START_GAME);
         UIManager.Instance.ShowView(ViewType.Home);
@@ -83,6 +106,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         if (Input.GetDeveloperKeyDown(Key.W)) EndGame(true);
         if (Input.GetDeveloperKeyDown(Key.L)) EndGame(false);
         if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
+        orders.Take(OrderSite.Manager);
         if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)) && !AVideoHoldsTheKeys()) TogglePause();
         if (CurrentState == GameState.GAME_PLAY) _startPlayingTime += Time.deltaTime;
     }
@@ -121,6 +145,9 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         // One board at a time: a board left from an ended match goes now.
         if (map.Exists()) ClearGame();
         _heldByPage = false;
+        // A match starts on a fixed step's boundary, so that its recording plays back step for step.
+        scene.engine.clock.ResetFixedPhase();
+        BeginRecording(level, isDouble);
 
         CurrentLevelIdx = level;
         IsDoubleSpeed = isDouble;
@@ -138,7 +165,30 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         cameraAnim?.Play("Intro");
         _introPending = true;
         Invoke(EndIntro, INTRO_SECONDS);
-        AnalyticsManager.Instance.TrackEvent("StartLevel_" + level);
+        if (!isPlayback) AnalyticsManager.Instance.TrackEvent("StartLevel_" + level);
+    }
+
+    private void BeginRecording(int level, bool isDouble)
+    {
+        var r = recorder;
+        if (r == null) return;
+        var engine = scene.engine;
+        var tutorial = TutorialManager.Instance;
+        r.Begin(new ReplayHeader
+        {
+            gameVersion = ReplayGameVersion.text,
+            contentHash = ContentFingerprint.Of(level),
+            levelIdx = level,
+            progressIdx = playerData.currentLevelIdx,
+            generator = GameRandom.current.Capture(),
+            color = playerData.selectedColor,
+            skin = playerData.selectedCharacter,
+            theme = playerData.CurrentTheme,
+            isDouble = isDouble,
+            startPoint = engine.inFrame ? StartPoint.PointerStep : StartPoint.BetweenFrames,
+            tutorialCutSeen = tutorial.cutPageSeen,
+            tutorialAllBuildingsSeen = tutorial.allBuildingsPageSeen,
+        });
     }
 
     private void EndIntro()
@@ -191,6 +241,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         if (_heldByPage) return;
         if (CurrentState == GameState.GAME_PLAY)
         {
+            orders.Note(OrderKind.Pause);
             PauseGame(true);
             UIManager.Instance.ShowDialog(true, DialogType.Pause);
         }
@@ -204,6 +255,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     public void ResumeGame()
     {
         if (CurrentState != GameState.PAUSE || _heldByPage) return;
+        orders.Note(OrderKind.Resume);
         UIManager.Instance.ShowDialog(false, DialogType.Pause);
         PauseGame(false);
     }
@@ -249,6 +301,13 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         AudioHandler.instance.PlayMenuMusic();
         SetState(GameState.END_GAME);
         TutorialManager.Instance.HideHint();
+        _recorder?.End(isWin ? ReplayResult.Win : ReplayResult.Lose);
+        if (isPlayback)
+        {
+            // A playback pays nothing and unlocks nothing: the end dialogs are not shown.
+            onPlaybackEnd?.Invoke(isWin);
+            return;
+        }
         var analytics = AnalyticsManager.Instance;
         analytics.TrackEvent("EndLevel_" + CurrentLevelIdx + "_" + (isWin ? "win" : "lose"));
         analytics.TrackEvent("Show_Interstitial_EndGame");
@@ -267,10 +326,14 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     public void QuitGame()
     {
         if (CurrentState != GameState.GAME_PLAY) return;
+        orders.Note(OrderKind.Leave);
         AudioHandler.instance.PlayMenuMusic();
-        var analytics = AnalyticsManager.Instance;
-        analytics.TrackEvent("QuitGame" + CurrentLevelIdx);
-        analytics.TrackEvent("Show_Interstitial_QuitGame");
+        if (!isPlayback)
+        {
+            var analytics = AnalyticsManager.Instance;
+            analytics.TrackEvent("QuitGame" + CurrentLevelIdx);
+            analytics.TrackEvent("Show_Interstitial_QuitGame");
+        }
         GoHome();
     }
 
@@ -312,6 +375,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     /// <summary>Destroys the board (the level copy) with its towers, lines and runners.</summary>
     public void ClearGame()
     {
+        _recorder?.End(ReplayResult.Left);
         if (map.Exists())
         {
             var root = map!.gameObject;
@@ -324,8 +388,13 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
 
     public void FreezeEnemies()
     {
-        if (map.Exists()) map!.FreezeEnemies();
+        if (!map.Exists()) return;
+        orders.Note(OrderKind.Freeze);
+        map!.FreezeEnemies();
     }
+
+    /// <summary>The game is closing: a match being recorded is kept as left.</summary>
+    protected internal override void OnApplicationQuit() => _recorder?.End(ReplayResult.Left);
 
     /// <summary>Dresses the scene in a theme and picks its vehicle.</summary>
     public void UpdateTheme(Theme theme)
@@ -355,14 +424,14 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
             Log.Error("RandomCarRun: no timer");
             return;
         }
-        carTimer.StartTimer(GameRandom.Range(5, 10), DriveCar);
+        carTimer.StartTimer(GameRandom.scenery.NextInt(5, 10), DriveCar);
     }
 
     private void DriveCar()
     {
         if (car.Exists()) car!.SetActive(true);
-        var z = GameRandom.Range(0, 2) == 0 ? 18f : 0.6f;
-        var towardsPlusX = GameRandom.Range(0, 2) == 0;
+        var z = GameRandom.scenery.NextInt(0, 2) == 0 ? 18f : 0.6f;
+        var towardsPlusX = GameRandom.scenery.NextInt(0, 2) == 0;
         var from = new Vector3(towardsPlusX ? -12f : 12f, 0f, z);
         var to = new Vector3(towardsPlusX ? 12f : -12f, 0f, z);
         if (car.Exists()) car!.transform.localRotation = MathX.Euler(0, towardsPlusX ? 90 : -90, 0);
