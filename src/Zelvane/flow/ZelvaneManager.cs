@@ -102,13 +102,20 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
 
     protected internal override void Update()
     {
-        // Win, lose and the rating pop-up are developer shortcuts (the desktop's --dev-keys); off by default.
-        if (Input.GetDeveloperKeyDown(Key.W)) EndGame(true);
-        if (Input.GetDeveloperKeyDown(Key.L)) EndGame(false);
-        if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
+        // A replay hands out here the orders the manager's own frame gave (the keys).
         orders.Take(OrderSite.Manager);
+        // Win, lose and the rating pop-up are developer shortcuts (the desktop's --dev-keys); off by default.
+        if (Input.GetDeveloperKeyDown(Key.W)) DeveloperEnd(true);
+        if (Input.GetDeveloperKeyDown(Key.L)) DeveloperEnd(false);
+        if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
         if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)) && !AVideoHoldsTheKeys()) TogglePause();
         if (CurrentState == GameState.GAME_PLAY) _startPlayingTime += Time.deltaTime;
+    }
+
+    private void DeveloperEnd(bool isWin)
+    {
+        if (CurrentState == GameState.GAME_PLAY) orders.Note(OrderKind.DeveloperEnd, isWin ? 1 : 0);
+        EndGame(isWin);
     }
 
     private bool AVideoHoldsTheKeys()

@@ -23,6 +23,9 @@ public enum OrderKind : byte
 
     /// <summary>The match left for the home view (the HUD's quit, the pause overlay's home).</summary>
     Leave = 7,
+
+    /// <summary>The match ended by a developer shortcut (W wins, L loses): <c>a</c> is 1 for a win.</summary>
+    DeveloperEnd = 8,
 }
 
 /// <summary>

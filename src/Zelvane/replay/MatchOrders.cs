@@ -124,6 +124,9 @@ public sealed class MatchOrders
             case OrderKind.PageAnswered:
                 AnswerPage(o.a);
                 break;
+            case OrderKind.DeveloperEnd:
+                m.EndGame(o.a == 1);
+                break;
             case OrderKind.Leave:
                 if (m.CurrentState == ZelvaneManager.GameState.PAUSE) m.QuitFromPause();
                 else m.QuitGame();
