@@ -19,6 +19,9 @@ internal static class DesktopInput
         list.Add((KeyboardKey.Enter, Key.Enter));
         list.Add((KeyboardKey.KpEnter, Key.Enter));
         list.Add((KeyboardKey.F11, Key.F11));
+        list.Add((KeyboardKey.Left, Key.Left));
+        list.Add((KeyboardKey.Right, Key.Right));
+        for (var i = 0; i < 4; i++) list.Add((KeyboardKey.One + i, Key.Digit1 + i));
         return list.ToArray();
     }
 

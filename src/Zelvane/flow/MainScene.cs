@@ -109,7 +109,8 @@ public static class MainScene
         rating = Rating.Create(dialogs, storeLink);
         var notice = NotificationDialog.Create(dialogs);
         var pause = PauseDialog.Create(dialogs);
-        foreach (var d in new Component[] { settings, theme, lose, complete, tutorial, rating, notice, pause })
+        var replays = ReplaysDialog.Create(dialogs);
+        foreach (var d in new Component[] { settings, theme, lose, complete, tutorial, rating, notice, pause, replays })
             dialogManager.listDialogs.Add(d.GetComponent<ViewBase>()!);
         return ui;
     }

@@ -82,6 +82,36 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     /// <summary>This game plays a replay back: no end dialogs, no analytics, nothing recorded.</summary>
     public bool isPlayback => PlaybackMark.IsOn(scene.engine);
 
+    /// <summary>
+    /// Opens the replay viewer over the game (the window host sets it); with none set, watching does nothing but
+    /// say so in the log.
+    /// </summary>
+    public Action<ReplayFile>? replayWatcher;
+
+    /// <summary>Watches a replay in the viewer. Returns whether a viewer took it.</summary>
+    public bool WatchReplay(ReplayFile replay)
+    {
+        if (replayWatcher == null)
+        {
+            Log.Info("replay: no viewer in this game");
+            return false;
+        }
+        replayWatcher(replay);
+        return true;
+    }
+
+    /// <summary>Watches the match that ended last (from the end dialogs).</summary>
+    public bool WatchLastReplay()
+    {
+        var last = _recorder?.lastReplay;
+        if (last == null)
+        {
+            Log.Info("replay: no match recorded yet");
+            return false;
+        }
+        return WatchReplay(last);
+    }
+
     /// <summary>Reached by a playback when the match ends (win or lose) instead of the end dialogs.</summary>
     public Action<bool>? onPlaybackEnd;
 

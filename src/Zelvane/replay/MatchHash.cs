@@ -12,10 +12,14 @@ public static class MatchHash
     private const ulong OFFSET = 14695981039346656037UL;
     private const ulong PRIME = 1099511628211UL;
 
-    public static ulong Of(Map? map, ZelvaneManager.GameState state)
+    /// <summary>
+    /// The hash now; <paramref name="draws"/> is the generator's count to take, given once the match has ended
+    /// (what the end dialogs draw afterwards belongs to them, not to the match).
+    /// </summary>
+    public static ulong Of(Map? map, ZelvaneManager.GameState state, long? draws = null)
     {
         var h = Mix(OFFSET, (long)state);
-        h = Mix(h, GameRandom.current.draws);
+        h = Mix(h, draws ?? GameRandom.current.draws);
         if (!map.Exists()) return h;
         var towers = map!.listCities;
         h = Mix(h, towers.Count);

@@ -15,6 +15,7 @@ public sealed class MatchRecorder
     private double _seconds;
     private int _lastTouchFrame = -1;
     private bool _ending;
+    private long _drawsAtEnd;
 
     public MatchRecorder(ZelvaneManager manager) => _manager = manager;
 
@@ -74,6 +75,7 @@ public sealed class MatchRecorder
         _file.playingTime = _manager.GetPlayingTime();
         _file.stars = result == ReplayResult.Win ? LevelCompleteDialog.StarsFor(_file.header.levelIdx, _file.playingTime) : 0;
         _ending = true;
+        _drawsAtEnd = GameRandom.current.draws;
         if (!engine.inFrame) Finish();
     }
 
@@ -90,7 +92,7 @@ public sealed class MatchRecorder
             _seconds += clock.frameRealSeconds;
             var second = (int)Math.Floor(_seconds + 1e-9);
             if (second > (file.syncHashes.Count == 0 ? 0 : file.syncHashes[^1].second))
-                file.syncHashes.Add((second, frame, MatchHash.Of(_manager.map, _manager.CurrentState)));
+                file.syncHashes.Add((second, frame, MatchHash.Of(_manager.map, _manager.CurrentState, _ending ? _drawsAtEnd : null)));
         }
         if (_ending) Finish();
     }

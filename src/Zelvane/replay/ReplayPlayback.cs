@@ -15,6 +15,9 @@ public sealed class ReplayPlayback : IDisposable
     private int _nextHash;
     private int _nextOrder;
     private int _nextScale;
+    private int _nextTouch;
+    private CityTower? _dragging;
+    private long? _drawsAtEnd;
 
     /// <summary>Sets up the game and starts the match; <paramref name="prepare"/> may dress the engine first (fonts, screen size).</summary>
     public ReplayPlayback(ReplayFile file, Action<Engine>? prepare = null)
@@ -25,7 +28,11 @@ public sealed class ReplayPlayback : IDisposable
         PlaybackMark.Set(engine);
         prepare?.Invoke(engine);
         manager = MainScene.Build(engine.scene);
-        manager.onPlaybackEnd = won => ended = won ? ReplayResult.Win : ReplayResult.Lose;
+        manager.onPlaybackEnd = won =>
+        {
+            ended = won ? ReplayResult.Win : ReplayResult.Lose;
+            _drawsAtEnd = GameRandom.current.draws;
+        };
         // The manager's start: the (fresh, throwaway) player record and the home view.
         _host.Step();
 
@@ -99,6 +106,7 @@ public sealed class ReplayPlayback : IDisposable
         orders.TakeAll();
         seconds += dt;
         frame = f + 1;
+        ShowTouches(f);
         CheckHash(f);
         if (frame == replay.frameCount)
         {
@@ -121,13 +129,45 @@ public sealed class ReplayPlayback : IDisposable
         }
     }
 
+    // The player's touches as they were seen: the drag's rubber band from its tower, the drag marker under a
+    // cutting finger. Only pictures: nothing of the match reads them.
+    private void ShowTouches(int f)
+    {
+        var touches = replay.touches;
+        while (_nextTouch < touches.Count && touches[_nextTouch].frame <= f)
+        {
+            var t = touches[_nextTouch++];
+            var map = manager.map;
+            if (!map.Exists()) continue;
+            if (t.up)
+            {
+                if (_dragging.Exists()) _dragging!.HideTempLink();
+                _dragging = null;
+                map!.mouse?.SetActive(false);
+                continue;
+            }
+            var point = new System.Numerics.Vector3(t.x, 0f, t.z);
+            if (t.tower >= 0 && t.tower < map!.listCities.Count && map.listCities[t.tower].Exists())
+            {
+                _dragging = map.listCities[t.tower];
+                _dragging.CreateTempLink(point);
+                _dragging.LinkColorAvailable(true);
+            }
+            else if (map!.mouse != null)
+            {
+                map.mouse.transform.position = point;
+                map.mouse.SetActive(true);
+            }
+        }
+    }
+
     private void CheckHash(int f)
     {
         while (_nextHash < replay.syncHashes.Count && replay.syncHashes[_nextHash].frame <= f)
         {
             var (second, hf, recorded) = replay.syncHashes[_nextHash++];
             if (hf != f) continue;
-            var now = MatchHash.Of(manager.map, manager.CurrentState);
+            var now = MatchHash.Of(manager.map, manager.CurrentState, _drawsAtEnd);
             if (now == recorded) continue;
             divergedAt = second;
             Log.Error($"replay: the match differs from its recording at second {second} (frame {f}): recorded hash {recorded:x16}, played {now:x16}");

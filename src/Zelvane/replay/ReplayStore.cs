@@ -109,6 +109,30 @@ public sealed partial class ReplayStore
         }
     }
 
+    /// <summary>One kept replay as the list shows it: playable, or greyed with the reason.</summary>
+    public sealed record Entry(int number, string path, DateTime writtenUtc, ReplayFile? replay, string reason);
+
+    /// <summary>The kept replays, newest first, each read and checked.</summary>
+    public List<Entry> List()
+    {
+        var list = new List<Entry>();
+        foreach (var (number, path) in Files())
+        {
+            var replay = Load(path, out var reason);
+            DateTime written;
+            try
+            {
+                written = File.GetLastWriteTimeUtc(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                written = DateTime.MinValue;
+            }
+            list.Add(new Entry(number, path, written, replay, reason));
+        }
+        return list;
+    }
+
     /// <summary>Reads a replay file from anywhere; null with a one-line reason when it cannot be played.</summary>
     public static ReplayFile? Load(string path, out string reason)
     {
