@@ -223,6 +223,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
             theme = playerData.CurrentTheme,
             isDouble = isDouble,
             startPoint = engine.inFrame ? StartPoint.PointerStep : StartPoint.BetweenFrames,
+            startState = CurrentState,
             tutorialCutSeen = tutorial.cutPageSeen,
             tutorialAllBuildingsSeen = tutorial.allBuildingsPageSeen,
         });

@@ -68,6 +68,7 @@ public static class ReplayCodec
         w.Write((int)h.theme);
         w.Write(h.isDouble);
         w.Write((byte)h.startPoint);
+        w.Write((byte)h.startState);
         w.Write(h.tutorialCutSeen);
         w.Write(h.tutorialAllBuildingsSeen);
 
@@ -217,6 +218,8 @@ public static class ReplayCodec
         h.theme = Enum<Theme>(r.ReadInt32(), "theme");
         h.isDouble = r.ReadBoolean();
         h.startPoint = Enum<StartPoint>(r.ReadByte(), "start point");
+        h.startState = Enum<ZelvaneManager.GameState>(r.ReadByte(), "game state");
+        if (h.startState == ZelvaneManager.GameState.GAME_PLAY) throw new ReplayFormatException("a match started during another");
         h.tutorialCutSeen = r.ReadBoolean();
         h.tutorialAllBuildingsSeen = r.ReadBoolean();
 

@@ -39,6 +39,9 @@ public sealed class ReplayHeader
     public bool isDouble;
     public StartPoint startPoint;
 
+    /// <summary>The game's state when the match was started (home, or the end of the last match).</summary>
+    public ZelvaneManager.GameState startState;
+
     /// <summary>The tutorial's once-a-run pages already seen (the cut page, the "TO WIN" notice).</summary>
     public bool tutorialCutSeen;
     public bool tutorialAllBuildingsSeen;

@@ -48,6 +48,9 @@ public sealed class ReplayPlayback : IDisposable
         tutorial.allBuildingsPageSeen = h.tutorialAllBuildingsSeen;
         GameRandom.For(engine).Restore(h.generator);
         engine.fixedStepEnded = step => manager.orders.Take(OrderSite.FixedStep, step);
+        // The home screen stands aside, as when its play button starts a match; the game stands where it stood.
+        UIManager.Instance.HideView(ViewType.Home);
+        if (h.startState != manager.CurrentState) manager.SetState(h.startState);
 
         if (h.startPoint == StartPoint.PointerStep) engine.AtNextPointerStep(Start);
         else Start();

@@ -44,7 +44,7 @@ public sealed class LevelLoseDialog : Component
         UiStyle.Button(face, "REPLAY", dialog.PressReplay, UiAnchor.bottom, new Vector2(520, 200), new Vector2(140, 70), UiStyle.green, 78, UiIcons.play, "Replay");
         UiStyle.Button(face, "", dialog.PressHome, UiAnchor.bottom, new Vector2(200, 200), new Vector2(-260, 70), UiStyle.orange, 84, UiIcons.home, "Home");
         UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 300),
-            UiStyle.purple, 56, UiIcons.play, "WatchReplay");
+            UiStyle.navy, 56, UiIcons.play, "WatchReplay");
         return dialog;
     }
 }

@@ -46,6 +46,23 @@ public class ReplayStoreTests
     }
 
     [Fact]
+    public void A_match_started_again_from_the_end_dialog_plays_back_identically()
+    {
+        using var g = new GameRig(GameRig.Progress(3));
+        g.Play(2);
+        g.Run(1);
+        g.DevKey(Key.L);
+        // Replay from the lose dialog: the new match starts while the game still stands at the end of the last.
+        g.Dialog<LevelLoseDialog>(DialogType.LevelLose).PressReplay();
+        g.Run(ZelvaneManager.INTRO_SECONDS + 3);
+        g.View<GamePlayView>(ViewType.GamePlay).PressQuitGame();
+        var replay = g.manager.recorder!.lastReplay!;
+        Assert.Equal(ZelvaneManager.GameState.END_GAME, replay.header.startState);
+        using var playback = new ReplayPlayback(ReplayCodec.Read(ReplayCodec.Write(replay)));
+        Assert.True(playback.RunToEnd(), $"differs at second {playback.divergedAt}");
+    }
+
+    [Fact]
     public void The_newest_fifty_are_kept_numbered_in_order()
     {
         var dir = DataDirectory.CreateTemporary();
