@@ -42,6 +42,7 @@ public static class Fuzz
             ReaderChecks.Mutated(ReaderChecks.SaveDocuments).Sample(b => Tally(ReaderChecks.CheckSave(b), () => ReaderChecks.Shown(b)), iter: saves, threads: threads);
             ReaderChecks.Mutated(ReaderChecks.PreferenceDocuments).Sample(b => Tally(ReaderChecks.CheckPreferences(b), () => ReaderChecks.Shown(b)), iter: prefs, threads: threads);
             ReaderChecks.ContentInputs.Sample(c => Tally(ReaderChecks.CheckContent(c), () => c.file + " " + ReaderChecks.Shown(c.bytes)), iter: content, threads: threads);
+            ReplayFuzz.Run(total / 10, threads, Tally);
         }
         finally
         {
