@@ -48,14 +48,28 @@ internal sealed class DesktopHost : IDisposable
         // once set, so the choice is made before the window exists.
         var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
         Raylib.SetConfigFlags(antialias ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(_settings.width, _settings.height, "Zelvane");
+        Raylib.InitWindow(Math.Min(_settings.width, WindowSettings.MaxOpenSize), Math.Min(_settings.height, WindowSettings.MaxOpenSize), "Zelvane");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (no OpenGL 3.3 on this display?)");
             return false;
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        // The screen is known only once the window library is up: a remembered size larger than it shrinks to fit.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (fromW, fromH) = (_settings.width, _settings.height);
+        if (_settings.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) || fromW > WindowSettings.MaxOpenSize || fromH > WindowSettings.MaxOpenSize)
+        {
+            Raylib.SetWindowSize(_settings.width, _settings.height);
+            Log.Info($"window size {fromW}x{fromH} fitted to the screen: {_settings.width}x{_settings.height}");
+        }
         PlaceWindow();
+        // Left in fullscreen last time: back in fullscreen, over the window it had.
+        if (_settings.fullscreen)
+        {
+            _settings.fullscreen = false;
+            ToggleFullscreen();
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
 
         foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
@@ -169,6 +183,7 @@ internal sealed class DesktopHost : IDisposable
         v.engine.screenWidth = w;
         v.engine.screenHeight = h;
         DesktopInput.Read(v.input, h);
+        if (DesktopInput.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
         v.Frame(Raylib.GetFrameTime());
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized() && !_closeViewer) DrawGuarded(v.engine, w, h);
@@ -181,12 +196,10 @@ internal sealed class DesktopHost : IDisposable
     {
         if (viewer != null)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             ApplyFrameRate();
             ViewerFrame();
             return;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         TrackFocus();
         ApplyFrameRate();
 
@@ -196,6 +209,8 @@ internal sealed class DesktopHost : IDisposable
         engine.screenHeight = h;
         var ti = Stopwatch.GetTimestamp();
         DesktopInput.Read(engine.input, h);
+        // After the read: a quick tap of F11 lives only in the window's queue of keys pressed, which the read empties.
+        if (DesktopInput.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
         var t0 = Stopwatch.GetTimestamp();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
@@ -275,6 +290,14 @@ internal sealed class DesktopHost : IDisposable
         if (!_settings.fullscreen) RememberWindow();
         Raylib.ToggleBorderlessWindowed();
         _settings.fullscreen = !_settings.fullscreen;
+        if (!_settings.fullscreen) RestoreWindow();
+    }
+
+    /// <summary>Back from fullscreen, the window asks again for the size and place it had before, whatever the desktop did.</summary>
+    private void RestoreWindow()
+    {
+        Raylib.SetWindowSize(_settings.width, _settings.height);
+        if (_settings.x is { } x && _settings.y is { } y) Raylib.SetWindowPosition(x, y);
     }
 
     private void RememberWindow()
@@ -297,8 +320,8 @@ internal sealed class DesktopHost : IDisposable
         if (engine != null)
         {
             engine.ReportQuit();
+            // The file says what the screen shows: the window's size and place, and whether it was left in fullscreen.
             RememberWindow();
-            _settings.fullscreen = false;
             _settings.Save(_dataDir);
         }
         Dispose();

@@ -25,6 +25,9 @@ internal static class DesktopInput
         return list.ToArray();
     }
 
+    /// <summary>A key went down since the last frame, by its state or by the queue the last <see cref="Read"/> emptied.</summary>
+    public static bool WasPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Queued.Contains((int)key);
+
     /// <summary>Reads this frame's pointer (origin bottom left, y up), the keys pressed and the wheel.</summary>
     public static void Read(InputState input, int screenHeight)
     {

@@ -42,7 +42,7 @@ internal sealed class WindowSettings
             s.Sanitise();
             return s;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not DataDirectory.RefusedFileException)
         {
             Log.Error($"window settings unreadable, using defaults: {e.Message}");
             return new WindowSettings();
@@ -66,6 +66,21 @@ internal sealed class WindowSettings
         {
             Log.Error($"window settings not saved: {e.Message}");
         }
+    }
+
+    /// <summary>Largest size the window opens at before it is fitted to its screen (<see cref="FitTo"/>).</summary>
+    public const int MaxOpenSize = 4096;
+
+    /// <summary>Keeps the window within a screen of the given size (none known: 0), never below the least size;
+    /// true when the size changed. A window larger than its screen only costs frame time.</summary>
+    public bool FitTo(int screenWidth, int screenHeight)
+    {
+        var w = screenWidth > 0 ? Math.Clamp(width, MinWidth, Math.Max(MinWidth, screenWidth)) : width;
+        var h = screenHeight > 0 ? Math.Clamp(height, MinHeight, Math.Max(MinHeight, screenHeight)) : height;
+        var changed = w != width || h != height;
+        width = w;
+        height = h;
+        return changed;
     }
 
     /// <summary>Keeps sizes in a sane range, whatever the file said.</summary>

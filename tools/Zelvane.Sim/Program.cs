@@ -22,6 +22,7 @@ namespace Zelvane.Sim;
 /// <item><c>sight --level K</c>: which towers each tower of a board may connect to.</item>
 /// <item><c>durability [--kills N] [--threads T]</c>: kills a saving game N times; <c>kills=N lost=0 corrupt=0</c>.</item>
 /// <item><c>fuzz [--inputs N] [--threads T]</c>: the readers over N mutated inputs; <c>inputs=N crashes=0 lost=0</c>.</item>
+/// <item><c>soak [--matches N] [--threads T]</c>: N short bot matches, the heap after a full collection every K of them.</item>
 /// <item><c>record --level L --seed S --out FILE</c> and <c>replay FILE...</c>: a recorded bot match, and replays played
 ///   headless with their sync hashes checked (<see cref="ReplayCommands"/>).</item>
 /// </list>
@@ -72,6 +73,8 @@ public static class Program
                     return Durability.Run(options);
                 case "fuzz":
                     return Fuzz.Run(options);
+                case "soak":
+                    return Soak.Run(options);
                 case "record":
                     return ReplayCommands.Record(options);
                 default:
@@ -82,6 +85,7 @@ public static class Program
                     Console.Error.WriteLine("       Zelvane.Sim trace --level K [--seed S] [--every T] [--think T]");
                     Console.Error.WriteLine("       Zelvane.Sim sight --level K");
                     Console.Error.WriteLine("       Zelvane.Sim durability [--kills N] [--threads T] | fuzz [--inputs N] [--threads T]");
+                    Console.Error.WriteLine("       Zelvane.Sim soak [--matches N] [--threads T] [--seconds S] [--every K] [--fresh 1] [--limit BYTES]");
                     Console.Error.WriteLine("       Zelvane.Sim record --level L --seed S --out FILE [--seconds S] | replay FILE...");
                     return 2;
             }

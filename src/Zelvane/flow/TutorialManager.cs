@@ -34,6 +34,31 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         set => _hasAllBuilds = value;
     }
 
+    // The cut page was asked for before it could be seen, and waits for play to start.
+    private bool _cutWaiting;
+    private Action? _cutWaitingCallback;
+
+    /// <summary>The cut page waits for play to start (with no callback: the lines' own hint asks for none).</summary>
+    public bool cutPageWaiting
+    {
+        get => _cutWaiting;
+        set
+        {
+            _cutWaiting = value;
+            _cutWaitingCallback = null;
+        }
+    }
+
+    /// <summary>Play has officially started: a page that waited for it opens now, over the match.</summary>
+    public void ShowWaitingPages()
+    {
+        if (!_cutWaiting) return;
+        _cutWaiting = false;
+        var callback = _cutWaitingCallback;
+        _cutWaitingCallback = null;
+        if (ZelvaneManager.Instance.playerData.currentLevelIdx == 0) ShowTutorialCut(callback);
+    }
+
     public void ShowTutorialDrag(Action? callback)
     {
         ShowPage(dragImg, "DRAG TO CONNECT",
@@ -41,11 +66,24 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         PlayHint("Drag");
     }
 
-    /// <summary>"CUT TO CANCEL", once per run.</summary>
+    /// <summary>
+    /// "CUT TO CANCEL", once per run. Asked for before play has started (a line drawn during the intro, or behind
+    /// the page the match opens with), it would be replaced by that page unseen: it waits for play to start instead.
+    /// </summary>
     public void ShowTutorialCut(Action? callback)
     {
         if (_hasCut) return;
+        var ui = UIManager.Instance;
+        var manager = ZelvaneManager.Instance;
+        var preparing = manager.CurrentState == ZelvaneManager.GameState.START_GAME && manager.map.Exists();
+        if (preparing || (ui.GetDialog(DialogType.Tutorial)?.gameObject.activeSelf ?? false))
+        {
+            _cutWaiting = true;
+            _cutWaitingCallback = callback;
+            return;
+        }
         _hasCut = true;
+        _cutWaiting = false;
         ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by swiping across them.", callback);
         PlayHint("Cut");
     }

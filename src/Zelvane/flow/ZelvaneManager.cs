@@ -226,6 +226,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
             startState = CurrentState,
             tutorialCutSeen = tutorial.cutPageSeen,
             tutorialAllBuildingsSeen = tutorial.allBuildingsPageSeen,
+            tutorialCutWaiting = tutorial.cutPageWaiting,
         });
     }
 
@@ -262,6 +263,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         ui.ShowView(ViewType.GamePlay);
         ui.gamePlayView?.Setup();
         _startPlayingTime = 0f;
+        TutorialManager.Instance.ShowWaitingPages();
     }
 
     public void PauseGame(bool isPause)
@@ -395,15 +397,30 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     /// <summary>After a won match: the next level, advancing the player's progress when it still points at the level won.</summary>
     public void LevelUp()
     {
+        var config = Configuration.instance;
+        var last = Math.Max(0, config.listLevels.Count - 1);
+        var advancing = CurrentLevelIdx == playerData.currentLevelIdx;
+        var target = Math.Clamp(CurrentLevelIdx + 1, 0, last);
+        var next = config.GetLevelData(target);
+        if (next.levelIdx != target) next = new LevelData { levelIdx = target };
+        if (advancing && next.coinUnlock != 0 && !playerData.IsLevelUnlocked(next.levelIdx))
+        {
+            // A priced level opens only through its unlock: the frontier stays, and the player goes home rather
+            // than into a level that was never paid for.
+            Log.Error($"LevelUp: level {next.levelIdx} is priced and still locked; the progress stays at {playerData.currentLevelIdx}");
+            if (CurrentState == GameState.END_GAME) GoHome();
+            return;
+        }
         UIManager.Instance.HideView(ViewType.GamePlay);
         ClearGame();
-        var last = Math.Max(0, Configuration.instance.listLevels.Count - 1);
-        if (CurrentLevelIdx != playerData.currentLevelIdx)
+        if (!advancing)
         {
             StartGame(Math.Min(CurrentLevelIdx + 1, last), false);
             return;
         }
-        playerData.currentLevelIdx = Math.Clamp(CurrentLevelIdx + 1, 0, last);
+        // The next level gets its entry as the frontier moves to it, as an unlock in the dialog would give it.
+        playerData.UnlockLevel(next);
+        playerData.currentLevelIdx = target;
         CurrentLevelIdx = playerData.currentLevelIdx;
         LoadSaveData.SavePlayerData(playerData);
         StartGame(playerData.currentLevelIdx, false);

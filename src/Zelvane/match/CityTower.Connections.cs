@@ -56,7 +56,7 @@ public sealed partial class CityTower
         line.StartRunCharacters();
         // A line drawn while the tower is held (a tutorial page opened by this very drag, the pause, a freeze) waits
         // with the rest: only the release lets its runners go.
-        if (_isHeld) line.PauseCharacterSpawn(true);
+        if (isHeld) line.PauseCharacterSpawn(true);
         listOutput.Add(endTower);
 
         var back = endTower.listOutput.IndexOf(this);

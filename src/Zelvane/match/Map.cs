@@ -226,6 +226,7 @@ public sealed class Map : Component
     {
         var manager = ZelvaneManager.Instance;
         if (manager.CurrentState != ZelvaneManager.GameState.GAME_PLAY) return;
+        inspectTowers();
         var human = humanColor;
 
         if (manager.CurrentLevelIdx == 0)
@@ -278,6 +279,27 @@ public sealed class Map : Component
     }
 
     // ----- touches -----
+
+    private static readonly int TowerLayer = Layers.Mask("Tower");
+
+    /// <summary>The tower the player is weighing up: the one a drag aims at, else the one under a resting pointer.</summary>
+    public CityTower? inspectedTower { get; private set; }
+
+    private void inspectTowers()
+    {
+        var next = currentPairSelected;
+        if (next == null && Input.touchCount == 0 && Camera.main is { } camera)
+        {
+            var pointer = Input.mousePosition;
+            if (!scene.engine.ui.IsPointerOverUi(pointer)
+                && Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit, float.PositiveInfinity, TowerLayer))
+                next = hit.gameObject.GetComponentInParent<CityTower>();
+        }
+        if (next == inspectedTower) return;
+        if (inspectedTower.Exists()) inspectedTower!.isInspected = false;
+        inspectedTower = next;
+        if (next.Exists()) next!.isInspected = true;
+    }
 
     /// <summary>A tower pressed by the player becomes the start of the drag, unless one is already chosen.</summary>
     public void ChooseTower(CityTower tower)

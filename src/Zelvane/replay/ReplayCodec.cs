@@ -71,6 +71,7 @@ public static class ReplayCodec
         w.Write((byte)h.startState);
         w.Write(h.tutorialCutSeen);
         w.Write(h.tutorialAllBuildingsSeen);
+        w.Write(h.tutorialCutWaiting);
 
         w.Write((byte)r.result);
         w.Write(r.playingTime);
@@ -222,6 +223,7 @@ public static class ReplayCodec
         if (h.startState == ZelvaneManager.GameState.GAME_PLAY) throw new ReplayFormatException("a match started during another");
         h.tutorialCutSeen = r.ReadBoolean();
         h.tutorialAllBuildingsSeen = r.ReadBoolean();
+        h.tutorialCutWaiting = r.ReadBoolean();
 
         f.result = Enum<ReplayResult>(r.ReadByte(), "result");
         f.playingTime = r.ReadSingle();

@@ -45,4 +45,7 @@ public sealed class ReplayHeader
     /// <summary>The tutorial's once-a-run pages already seen (the cut page, the "TO WIN" notice).</summary>
     public bool tutorialCutSeen;
     public bool tutorialAllBuildingsSeen;
+
+    /// <summary>The cut page was waiting for play to start (asked for during an intro that was left).</summary>
+    public bool tutorialCutWaiting;
 }

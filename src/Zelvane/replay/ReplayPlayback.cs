@@ -46,6 +46,7 @@ public sealed class ReplayPlayback : IDisposable
         var tutorial = TutorialManager.Instance;
         tutorial.cutPageSeen = h.tutorialCutSeen;
         tutorial.allBuildingsPageSeen = h.tutorialAllBuildingsSeen;
+        tutorial.cutPageWaiting = h.tutorialCutWaiting;
         GameRandom.For(engine).Restore(h.generator);
         engine.fixedStepEnded = step => manager.orders.Take(OrderSite.FixedStep, step);
         // The home screen stands aside, as when its play button starts a match; the game stands where it stood.
