@@ -143,6 +143,9 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Asks the frame loop to end after this frame.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
     /// <summary>Runs frames until the window is closed, a quit signal arrives or <paramref name="maxFrames"/> ran (0 = no limit).</summary>
     public void Run(int maxFrames = 0, Action<int>? afterFrame = null)
     {
@@ -163,9 +166,66 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>The replay being watched, drawn and fed instead of the game while it is open.</summary>
+    public ReplayViewer? viewer { get; private set; }
+
+    /// <summary>Called when the viewer is left (the --replay program quits then).</summary>
+    public Action? viewerLeft;
+
+    /// <summary>Opens the replay viewer over the game; the game waits, untouched, until it is left.</summary>
+    public void OpenViewer(ReplayFile replay)
+    {
+        viewer?.Dispose();
+        var fonts = _fonts;
+        viewer = new ReplayViewer(replay, e =>
+        {
+            if (fonts != null) e.ui.fontMetrics = fonts;
+            e.screenWidth = Raylib.GetScreenWidth();
+            e.screenHeight = Raylib.GetScreenHeight();
+        });
+        viewer.onLeave = () => _closeViewer = true;
+        engine.input.CancelTouch();
+        Log.Info($"replay viewer open: level {replay.header.levelIdx}, {replay.frameCount} frames");
+    }
+
+    private bool _closeViewer;
+
+    private void CloseViewer()
+    {
+        _closeViewer = false;
+        viewer?.Dispose();
+        viewer = null;
+        engine.MakeCurrent();
+        Log.Info("replay viewer closed");
+        viewerLeft?.Invoke();
+    }
+
+    // A window frame while a replay is watched: its input and time go to the viewer, which is drawn.
+    private void ViewerFrame()
+    {
+        var v = viewer!;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        v.engine.screenWidth = w;
+        v.engine.screenHeight = h;
+        DesktopInput.Read(v.input, h);
+        if (DesktopInput.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+        v.Frame(Raylib.GetFrameTime());
+        Raylib.BeginDrawing();
+        if (!Raylib.IsWindowMinimized() && !_closeViewer) DrawGuarded(v.engine, w, h);
+        Raylib.EndDrawing();
+        if (_closeViewer) CloseViewer();
+    }
+
     /// <summary>One frame: focus, input, the engine's frame, drawing.</summary>
     public void Frame()
     {
+        if (viewer != null)
+        {
+            ApplyFrameRate();
+            ViewerFrame();
+            return;
+        }
         TrackFocus();
         ApplyFrameRate();
 
@@ -186,7 +246,7 @@ internal sealed class DesktopHost : IDisposable
         var a1 = GC.GetAllocatedBytesForCurrentThread();
 
         Raylib.BeginDrawing();
-        if (!Raylib.IsWindowMinimized()) DrawGuarded(w, h);
+        if (!Raylib.IsWindowMinimized()) DrawGuarded(engine, w, h);
         var t2 = Stopwatch.GetTimestamp();
         lastFrameAllocated = (a1 - a0, GC.GetAllocatedBytesForCurrentThread() - a1);
         if (screenshotPath != null) SaveScreen();
@@ -218,11 +278,11 @@ internal sealed class DesktopHost : IDisposable
     public int samples { get; private set; }
 
     // A fault in drawing must not take the game down: it is logged (the first few times) and the frame goes on.
-    private void DrawGuarded(int w, int h)
+    private void DrawGuarded(Engine drawn, int w, int h)
     {
         try
         {
-            _renderer!.Draw(engine, w, h);
+            _renderer!.Draw(drawn, w, h);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -312,6 +372,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Tells the game it is closing, keeps the window's size and place, closes the window.</summary>
     public void Close()
     {
+        viewer?.Dispose();
+        viewer = null;
+        engine?.MakeCurrent();
         if (engine != null)
         {
             engine.ReportQuit();
