@@ -109,8 +109,8 @@ public sealed partial class CityTower : Component
 
         if (tempLine != null)
         {
-            tempLine.startColor = config.blueColor;
-            tempLine.endColor = config.blueColor;
+            tempLine.startColor = config.GetBrightColor(ColorCode.BLUE);
+            tempLine.endColor = config.GetBrightColor(ColorCode.BLUE);
             tempLine.SetPosition(0, transform.position);
             tempLine.SetPosition(1, transform.position);
         }
@@ -176,7 +176,24 @@ public sealed partial class CityTower : Component
     private void updateIndicator()
     {
         if (indicatorText == null) return;
-        indicatorText.text = currentPopulation >= maxPopulation ? "MAX" : currentPopulation.ToString(CultureInfo.InvariantCulture);
+        indicatorText.text = currentPopulation >= maxPopulation && !_inspected ? "MAX" : currentPopulation.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private bool _inspected;
+
+    /// <summary>
+    /// The player is weighing this tower up: the pointer rests on it, or a drag aims at it. A full tower's label then
+    /// shows its true count instead of "MAX", so an attack on it can be judged.
+    /// </summary>
+    public bool isInspected
+    {
+        get => _inspected;
+        set
+        {
+            if (_inspected == value) return;
+            _inspected = value;
+            updateIndicator();
+        }
     }
 
     private static int ClampPopulation(int p) => Math.Clamp(p, 0, MAX_POPULATION);

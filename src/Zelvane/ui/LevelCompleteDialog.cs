@@ -106,10 +106,16 @@ public sealed class LevelCompleteDialog : Component
     /// <summary>Stars for a playing time of <paramref name="seconds"/> on level index <paramref name="levelIdx"/>.</summary>
     public static int StarsFor(int levelIdx, float seconds)
     {
-        if (seconds < levelIdx + 20) return 3;
-        if (seconds < 3 * levelIdx + 45) return 2;
+        if (seconds < ThreeStarSeconds(levelIdx)) return 3;
+        if (seconds < TwoStarSeconds(levelIdx)) return 2;
         return 1;
     }
+
+    /// <summary>A win in less than this many seconds earns 3 stars on level index <paramref name="levelIdx"/>.</summary>
+    public static float ThreeStarSeconds(int levelIdx) => levelIdx + 20;
+
+    /// <summary>A win in less than this many seconds earns at least 2 stars on level index <paramref name="levelIdx"/>.</summary>
+    public static float TwoStarSeconds(int levelIdx) => 3 * levelIdx + 45;
 
     /// <summary>The slot whose band holds <paramref name="x"/> (edges excluded), or <paramref name="current"/> when none does.</summary>
     public static int SlotAt(float x, int current)
@@ -440,6 +446,13 @@ public sealed class LevelCompleteDialog : Component
         if (o.Exists()) o!.SetActive(flag);
     }
 
+    /// <summary>Watches the match just won again.</summary>
+    public void PressWatchReplay()
+    {
+        Sfx.Play(s => s.tap);
+        ZelvaneManager.Instance.WatchLastReplay();
+    }
+
     // ----- layout -----
 
     public static LevelCompleteDialog Create(SceneObject parent)
@@ -449,6 +462,8 @@ public sealed class LevelCompleteDialog : Component
         dialog.noThanksTimer = root.AddComponent<TimerCounter>();
         var card = UiStyle.DialogCard(root, new Vector2(920, 1320), "VICTORY!", UiStyle.green, out _);
         var face = card.gameObject;
+        UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 90),
+            UiStyle.navy, 56, UiIcons.play, "WatchReplay");
 
         dialog.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
         dialog.levelText = UiStyle.Label(face, "LEVEL 1 COMPLETE", 64, UiStyle.ink, name: "LevelText");
