@@ -42,6 +42,17 @@ public static class Program
         // Sounds and pictures are made on other threads while the window opens.
         if (!options.bench && !options.demo) StartupWarmup.Start();
 
+        ReplayFile? replay = null;
+        if (options.replay != null)
+        {
+            replay = ReplayStore.Load(options.replay, out var why);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"{options.replay}: cannot be played: {why}");
+                return 1;
+            }
+        }
+
         var dataDir = DataDirectory.Default();
         // One copy per data directory; a second one leaves every file alone, the log included.
         using var directoryLock = DataDirectoryLock.TryAcquire(dataDir, out var lockProblem, out var heldByAnother);
@@ -91,14 +102,30 @@ public static class Program
         {
             if (options.bench) return options.benchBoard > 0 ? BoardBench.Run(host, options) : Bench.Run(host, options);
             if (options.demo) DemoScene.Build(host.engine.scene);
+            else if (replay != null)
+            {
+                // Only the replay: the viewer plays it, and the program ends with it.
+                var done = false;
+                host.viewerLeft = () => done = true;
+                host.OpenViewer(replay);
+                var endFrames = 0;
+                host.Run(options.quitAfterFrames, _ =>
+                {
+                    // A second and a half on the last picture, then out.
+                    if (host.viewer is { atEnd: true }) endFrames++;
+                    if (done || endFrames > 90) host.RequestQuit();
+                });
+                return host.viewer?.playback.identical == false && host.viewer.playback.isDone ? 1 : 0;
+            }
             else
             {
                 // Each game plays differently unless a seed is asked for; the log keeps it so a match can be replayed.
                 var seed = options.seed ?? Random.Shared.Next();
                 GameRandom.Seed(seed);
                 Log.Info($"random seed {seed}");
-                MainScene.Build(host.engine.scene);
+                var manager = MainScene.Build(host.engine.scene);
                 StartupTimes.Mark("scene");
+                manager.replayWatcher = host.OpenViewer;
             }
             host.Run(options.quitAfterFrames, frame =>
             {

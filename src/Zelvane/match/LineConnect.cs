@@ -127,8 +127,6 @@ public sealed class LineConnect : Component
     // nothing, and its release lets them go as if there had been none.
     private readonly List<float> _secondRunners = new();
 
-    internal int secondRunnersWaiting => _secondRunners.Count;
-
     private void CountSecondRunners(float dt)
     {
         if (_secondRunners.Count == 0 || dt <= 0f) return;
@@ -232,6 +230,8 @@ public sealed class LineConnect : Component
         var map = cityFrom!.map;
         if (map == null || !map.IsAllowToCut) return;
         map.IsAllowToCut = false;
+        if (cityFrom.listLines.Contains(this) && cityTo.Exists())
+            ZelvaneManager.Instance.orders.Note(OrderKind.CutLine, map.listCities.IndexOf(cityFrom), map.listCities.IndexOf(cityTo!));
         cityFrom.CutLink(this);
     }
 
@@ -267,11 +267,24 @@ public sealed class LineConnect : Component
         if (line != null) line.enabled = false;
         triangleScale?.SetActive(false);
         timerSpawn?.StopTimer();
+        _startOnRelease = false;
         _isWaitingTODestroy = true;
     }
 
+    // Drawn from a held tower: the first spawn tick waits for the release.
+    private bool _startOnRelease;
+
+    /// <summary>The line was drawn while its source is held: it starts sending when the source is released.</summary>
+    internal void StartWhenReleased() => _startOnRelease = true;
+
     public void PauseCharacterSpawn(bool isPaused)
     {
+        if (!isPaused && _startOnRelease)
+        {
+            _startOnRelease = false;
+            StartRunCharacters();
+            return;
+        }
         if (timerSpawn == null) return;
         if (isPaused) timerSpawn.PauseTimer();
         else timerSpawn.ContinueTimer();
