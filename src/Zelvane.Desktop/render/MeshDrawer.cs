@@ -15,10 +15,41 @@ internal sealed class MeshDrawer : IDisposable
 {
     private sealed class OpaqueGroup
     {
-        // Shadow casters that have stood still for a while, those that move, and copies casting no shadow.
+        // Shadow casters that have stood still for a while, those that move, and copies casting no shadow; beside each
+        // copy its place in the drawing order (near first).
         public readonly RawList<InstanceData> still = new();
         public readonly RawList<InstanceData> moving = new();
         public readonly RawList<InstanceData> rest = new();
+        public readonly RawList<float> stillOrder = new();
+        public readonly RawList<float> movingOrder = new();
+        public readonly RawList<float> restOrder = new();
+
+        public void Clear()
+        {
+            still.Clear();
+            moving.Clear();
+            rest.Clear();
+            stillOrder.Clear();
+            movingOrder.Clear();
+            restOrder.Clear();
+        }
+
+        /// <summary>Puts each kind of copy in drawing order; returns the first copy's place, or +inf when empty.</summary>
+        public float SortForDrawing()
+        {
+            var first = float.PositiveInfinity;
+            first = MathF.Min(first, Sort(stillOrder, still));
+            first = MathF.Min(first, Sort(movingOrder, moving));
+            first = MathF.Min(first, Sort(restOrder, rest));
+            return first;
+        }
+
+        private static float Sort(RawList<float> order, RawList<InstanceData> copies)
+        {
+            if (order.count == 0) return float.PositiveInfinity;
+            if (order.count > 1) order.span.Sort(copies.span);
+            return order[0];
+        }
     }
 
     private sealed class Bucket
@@ -30,11 +61,15 @@ internal sealed class MeshDrawer : IDisposable
         public uint lastTexture = uint.MaxValue;
         public OpaqueGroup? lastGroup;
 
-        /// <summary>The largest size on screen of this frame's copies, in pixels.</summary>
-        public float largest;
+        /// <summary>Flat shapes (planes, strips, discs): the ground and what lies on it, drawn after everything standing.</summary>
+        public bool flat;
+
+        /// <summary>Place in the drawing order of this frame's first copy (see <see cref="DrawOrder"/>).</summary>
+        public float order;
 
         /// <summary>Per texture: the copies from start on, the first still casters, then moving ones, then the rest.</summary>
         public readonly RawList<(uint texture, int start, int count, int still, int moving)> groups = new();
+        public readonly RawList<float> groupOrder = new();
         public readonly RawList<InstanceData> upload = new();
         public long frame;
     }
@@ -214,15 +249,10 @@ internal sealed class MeshDrawer : IDisposable
         if (b.frame != _frame)
         {
             b.frame = _frame;
-            foreach (var g in b.opaque.Values)
-            {
-                g.still.Clear();
-                g.moving.Clear();
-                g.rest.Clear();
-            }
+            foreach (var g in b.opaque.Values) g.Clear();
             b.groups.Clear();
+            b.groupOrder.Clear();
             b.upload.Clear();
-            b.largest = 0f;
             _active.Add(b);
         }
         return b;
@@ -295,18 +325,25 @@ internal sealed class MeshDrawer : IDisposable
             bucket.lastTexture = tex;
             bucket.lastGroup = group;
         }
+        var flatShape = r.customMesh == null && r.mesh is PrimitiveMesh.Plane or PrimitiveMesh.Strip or PrimitiveMesh.Disc;
+        bucket.flat = flatShape;
+        var order = DrawOrder(flatShape, centre, view.Depth(centre));
         var radius = (reach > 0f ? reach : mesh.boundingRadius) * scale;
         _drawnMin = Vector3.Min(_drawnMin, centre - new Vector3(radius));
         _drawnMax = Vector3.Max(_drawnMax, centre + new Vector3(radius));
         // Size on screen by the shape's longest scaled side, not its bounding sphere.
         var size = r.customMesh == null ? MaxComponent(PrimitiveSize(r.mesh) * axes) : 2f * mesh.boundingRadius * scale;
-        bucket.largest = MathF.Max(bucket.largest, size * pixelsPerUnit);
         if (r.castShadows && !mat.unlit && size * pixelsPerUnit >= MinCasterPixels)
         {
-            if (StandsStill(r, m)) group.still.Add(data);
+            if (StandsStill(r, m))
+            {
+                group.still.Add(data);
+                group.stillOrder.Add(order);
+            }
             else
             {
                 group.moving.Add(data);
+                group.movingOrder.Add(order);
                 _movingCasters++;
                 _movingMin = Vector3.Min(_movingMin, centre - new Vector3(radius));
                 _movingMax = Vector3.Max(_movingMax, centre + new Vector3(radius));
@@ -316,28 +353,49 @@ internal sealed class MeshDrawer : IDisposable
         else
         {
             group.rest.Add(data);
+            group.restOrder.Add(order);
         }
     }
+
+    /// <summary>
+    /// Opaque copies go to the rasteriser nearest first, so that what they hide fails the depth test instead of being
+    /// shaded and then covered: standing shapes by their distance from the camera, then the flat ones (the ground and
+    /// what lies on it) from the highest down, so the ground plane under everything comes last.
+    /// </summary>
+    private static float DrawOrder(bool flat, Vector3 centre, float depth) => flat ? -centre.Y : depth;
+
+    private static int BucketOrder(Bucket a, Bucket b) =>
+        a.flat != b.flat ? (a.flat ? 1 : -1) : a.order.CompareTo(b.order);
+
+    private static readonly Comparison<Bucket> BucketOrderComparison = BucketOrder;
 
     /// <summary>Uploads the batches and draws them: opaque first, then the transparent ones back to front.</summary>
     public void Draw(in CameraView view, in SceneLight light)
     {
         _transparent.span.Sort(TransparentOrderComparison);
-        // Small shapes first and the ground last: what the ground would shade under them is skipped by the depth test.
-        _active.Sort(static (a, b) => a.largest.CompareTo(b.largest));
-
         foreach (var b in _active)
         {
+            b.order = float.PositiveInfinity;
             foreach (var (tex, g) in b.opaque)
             {
                 var n = g.still.count + g.moving.count + g.rest.count;
                 if (n == 0) continue;
-                b.groups.Add((tex, b.upload.count, n, g.still.count, g.moving.count));
+                var first = g.SortForDrawing();
+                b.order = MathF.Min(b.order, first);
+                b.groups.Add((tex, 0, n, g.still.count, g.moving.count));
+                b.groupOrder.Add(first);
+            }
+            if (b.groups.count > 1) b.groupOrder.span.Sort(b.groups.span);
+            foreach (ref var grp in b.groups.span)
+            {
+                var g = b.opaque[grp.texture];
+                grp.start = b.upload.count;
                 foreach (ref var d in g.still.span) b.upload.Add(d);
                 foreach (ref var d in g.moving.span) b.upload.Add(d);
                 foreach (ref var d in g.rest.span) b.upload.Add(d);
             }
         }
+        _active.Sort(BucketOrderComparison);
         for (var i = 0; i < _transparent.count; i++)
         {
             ref var t = ref _transparent[i];
