@@ -109,6 +109,9 @@ internal sealed class MeshDrawer : IDisposable
     private readonly ShadowMap _shadow = new(1024);
     private readonly LitShader _shader;
     private Vector3 _drawnMin, _drawnMax;
+
+    /// <summary>How far from the camera this frame's farthest drawn point may lie.</summary>
+    private float _farthest;
     private int _casters;
     private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
     private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose(), keepFrames: 120);
@@ -266,6 +269,7 @@ internal sealed class MeshDrawer : IDisposable
         _drawnMin = new Vector3(float.MaxValue);
         _drawnMax = new Vector3(float.MinValue);
         _casters = 0;
+        _farthest = 0f;
         _movingCasters = 0;
         _movingMin = new Vector3(float.MaxValue);
         _movingMax = new Vector3(float.MinValue);
@@ -297,6 +301,8 @@ internal sealed class MeshDrawer : IDisposable
         if (mesh == null) return;
         if (reach <= 0f && !view.MayContain(centre, mesh.boundingRadius * scale)) return;
 
+        var radius = (reach > 0f ? reach : mesh.boundingRadius) * scale;
+        _farthest = MathF.Max(_farthest, Vector3.Distance(centre, view.position) + radius);
         var tex = mat.mainTexture != null ? TextureOf(mat.mainTexture).Id : Rlgl.GetTextureIdDefault();
         var c = mat.color;
         var data = new InstanceData
@@ -328,7 +334,6 @@ internal sealed class MeshDrawer : IDisposable
         var flatShape = r.customMesh == null && r.mesh is PrimitiveMesh.Plane or PrimitiveMesh.Strip or PrimitiveMesh.Disc;
         bucket.flat = flatShape;
         var order = DrawOrder(flatShape, centre, view.Depth(centre));
-        var radius = (reach > 0f ? reach : mesh.boundingRadius) * scale;
         _drawnMin = Vector3.Min(_drawnMin, centre - new Vector3(radius));
         _drawnMax = Vector3.Max(_drawnMax, centre + new Vector3(radius));
         // Size on screen by the shape's longest scaled side, not its bounding sphere.
@@ -408,7 +413,8 @@ internal sealed class MeshDrawer : IDisposable
         if (shadow != null) DrawShadows(shadow, view, light);
 
         Rlgl.DrawRenderBatchActive();
-        _shader.Begin(view, light, shadow);
+        _shader.Begin(view, light, shadow, haze: _farthest > view.farClip * LitShader.HazeStart);
+        var plain = Rlgl.GetTextureIdDefault();
         long sinceFlush = 0;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -419,6 +425,7 @@ internal sealed class MeshDrawer : IDisposable
             SetCulling(b.mesh);
             foreach (var (tex, start, count, _, _) in b.groups.span)
             {
+                _shader.Use(textured: tex != plain);
                 Rlgl.EnableTexture(tex);
                 b.mesh.Draw(start, count);
                 drawCalls++;
@@ -448,6 +455,7 @@ internal sealed class MeshDrawer : IDisposable
                 while (i + n < _transparent.count && _transparent[i + n].bucket == first.bucket &&
                        _transparent[i + n].texture == first.texture && _transparent[i + n].slot == first.slot + n) n++;
                 SetCulling(first.bucket.mesh);
+                _shader.Use(textured: first.texture != plain);
                 Rlgl.EnableTexture(first.texture);
                 first.bucket.mesh.Draw(first.slot, n);
                 drawCalls++;
