@@ -10,16 +10,25 @@ public static class Program
 {
     public const int NoDisplayExitCode = 2;
 
+    /// <summary>The command line is not one the program takes: one line naming the option, then the usage.</summary>
+    public const int BadCommandLineExitCode = 2;
+
     /// <summary>Another copy of the game already runs on the same data directory.</summary>
     public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>The data directory can be neither made nor used (a file in its place, a broken link, no room).</summary>
+    public const int DataFolderExitCode = 4;
+
+    private static string Capitalised(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args);
+        StartupTimes.Mark("options");
         if (options.error != null)
         {
             Console.Error.WriteLine($"{options.error}\n{LaunchOptions.Usage}");
-            return 64;
+            return BadCommandLineExitCode;
         }
 
         // Before the window library is touched: without a display it would only fail deep inside.
@@ -30,18 +39,55 @@ public static class Program
             return NoDisplayExitCode;
         }
 
+        // Sounds and pictures are made on other threads while the window opens.
+        if (!options.bench && !options.demo) StartupWarmup.Start();
+
+        ReplayFile? replay = null;
+        if (options.replay != null)
+        {
+            replay = ReplayStore.Load(options.replay, out var why);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"{options.replay}: cannot be played: {why}");
+                return 1;
+            }
+        }
+
         var dataDir = DataDirectory.Default();
         // One copy per data directory; a second one leaves every file alone, the log included.
-        using var directoryLock = DataDirectoryLock.TryAcquire(dataDir, out var lockProblem);
+        using var directoryLock = DataDirectoryLock.TryAcquire(dataDir, out var lockProblem, out var heldByAnother);
         if (directoryLock == null)
         {
-            Console.Error.WriteLine($"Zelvane: {lockProblem}; this copy exits without touching its files.");
-            SecondCopyNotice.Show($"Only one copy can use {dataDir.path} at a time. Switch to the open window.", 6);
-            return AlreadyRunningExitCode;
+            if (heldByAnother)
+            {
+                Console.Error.WriteLine($"Zelvane: {lockProblem}; this copy exits without touching its files.");
+                SecondCopyNotice.Show($"Only one copy can use {dataDir.path} at a time. Switch to the open window.", 6);
+                return AlreadyRunningExitCode;
+            }
+            Console.Error.WriteLine($"Zelvane: {lockProblem}.");
+            SecondCopyNotice.Show($"{Capitalised(lockProblem!)}. Set XDG_DATA_HOME to a folder Zelvane may use.", 10, "Zelvane cannot keep its files");
+            return DataFolderExitCode;
         }
-        Log.AttachFile(dataDir.PathOf("zelvane.log"));
-        Log.Info("Zelvane desktop starting");
-        dataDir.CleanStaleTemporaries();
+        if (directoryLock.readOnly is { } readOnly)
+        {
+            // Readable but not writable: play on what is there, and say once that nothing is saved.
+            dataDir.writeRefusal = readOnly;
+            Console.Error.WriteLine($"Zelvane: {readOnly}; playing without saving.");
+        }
+        else
+        {
+            Log.AttachFile(dataDir.PathOf("zelvane.log"));
+            // Deleting the folder while the game runs must not let a second copy in beside this one.
+            dataDir.recreated = () =>
+            {
+                directoryLock.Keep();
+                Log.AttachFile(dataDir.PathOf("zelvane.log"));
+            };
+        }
+        Log.Info($"Zelvane desktop starting: version {GameVersion.full}, {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
+        if (directoryLock.readOnly != null) Log.Error($"{directoryLock.readOnly}; playing without saving");
+        else dataDir.CleanStaleTemporaries();
+        StartupTimes.Mark("data folder");
 
         NativeMemory.KeepLargeBlocks();
         using var host = new DesktopHost(dataDir);
@@ -56,15 +102,35 @@ public static class Program
         {
             if (options.bench) return options.benchBoard > 0 ? BoardBench.Run(host, options) : Bench.Run(host, options);
             if (options.demo) DemoScene.Build(host.engine.scene);
+            else if (replay != null)
+            {
+                // Only the replay: the viewer plays it, and the program ends with it.
+                var done = false;
+                host.viewerLeft = () => done = true;
+                host.OpenViewer(replay);
+                var endFrames = 0;
+                host.Run(options.quitAfterFrames, _ =>
+                {
+                    // A second and a half on the last picture, then out.
+                    if (host.viewer is { atEnd: true }) endFrames++;
+                    if (done || endFrames > 90) host.RequestQuit();
+                });
+                return host.viewer?.playback.identical == false && host.viewer.playback.isDone ? 1 : 0;
+            }
             else
             {
                 // Each game plays differently unless a seed is asked for; the log keeps it so a match can be replayed.
                 var seed = options.seed ?? Random.Shared.Next();
                 GameRandom.Seed(seed);
                 Log.Info($"random seed {seed}");
-                MainScene.Build(host.engine.scene);
+                var manager = MainScene.Build(host.engine.scene);
+                StartupTimes.Mark("scene");
+                manager.replayWatcher = host.OpenViewer;
             }
-            host.Run(options.quitAfterFrames);
+            host.Run(options.quitAfterFrames, frame =>
+            {
+                if (frame % 60 == 0) directoryLock.Keep();
+            });
             return 0;
         }
         finally

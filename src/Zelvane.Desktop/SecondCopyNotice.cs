@@ -5,7 +5,8 @@ namespace Zelvane.Desktop;
 
 /// <summary>
 /// The small window a second copy of the game shows before it exits: one line saying that the game is already
-/// running, in the game's own font. It reads and writes nothing in the data directory.
+/// running (or that its data folder cannot be used), in the game's own font. It reads and writes nothing in the
+/// data directory.
 /// </summary>
 internal static class SecondCopyNotice
 {
@@ -19,7 +20,7 @@ internal static class SecondCopyNotice
     private const float FooterSize = 15f;
 
     /// <summary>Shows the notice until the window is closed, a key or button is pressed, or <paramref name="seconds"/> pass.</summary>
-    public static void Show(string detail, double seconds)
+    public static void Show(string detail, double seconds, string title = Title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(Width, Height, "Zelvane");
@@ -36,7 +37,7 @@ internal static class SecondCopyNotice
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(32, 40, 56, 255));
-                fonts.DrawLine(Title, new Vector2(Margin, 30), TitleSize, FontWeight.Bold, Color.RayWhite);
+                fonts.DrawLine(title, new Vector2(Margin, 30), TitleSize, FontWeight.Bold, Color.RayWhite);
                 for (var i = 0; i < lines.Count; i++)
                     fonts.DrawLine(lines[i], new Vector2(Margin, MathF.Round(88 + i * detailLine)), DetailSize, FontWeight.Regular, new Color(200, 210, 230, 255));
                 fonts.DrawLine("This copy closes by itself.", new Vector2(Margin, MathF.Round(footerTop)), FooterSize, FontWeight.Regular, new Color(150, 160, 180, 255));

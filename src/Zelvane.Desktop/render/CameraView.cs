@@ -54,7 +54,7 @@ internal readonly struct CameraView
     public static CameraView Of(Camera camera, int width, int height)
     {
         var t = camera.transform;
-        return new CameraView(t.position, t.forward, t.up, camera.fieldOfView, camera.nearClip, camera.farClip, width, height);
+        return new CameraView(t.position, t.forward, t.up, camera.FieldOfViewFor((float)Math.Max(1, width) / Math.Max(1, height)), camera.nearClip, camera.farClip, width, height);
     }
 
     /// <summary>The view used while the scene has no camera: the board's middle from above and behind.</summary>

@@ -7,8 +7,8 @@ namespace Zelvane;
 public static class CameraRig
 {
     /// <summary>Where the camera rests during play, and the point it looks at.</summary>
-    public static readonly Vector3 REST_POSITION = new(0f, 15.2f, -3.6f);
-    public static readonly Vector3 REST_TARGET = new(0f, 0f, 8.2f);
+    public static readonly Vector3 REST_POSITION = new(0f, 15.2f, -5.4f);
+    public static readonly Vector3 REST_TARGET = new(0f, 0f, 6.4f);
 
     /// <summary>Where the intro starts: high up and off to one side.</summary>
     public static readonly Vector3 INTRO_POSITION = new(9f, 30f, -14f);
@@ -21,6 +21,8 @@ public static class CameraRig
         var rest = Animator.ToEulerDegrees(cam.transform.localRotation);
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = REST_FIELD_OF_VIEW;
+        // Framed for a phone held upright: a narrower window sees the same width, and more above and below.
+        camera.narrowestAspect = NARROWEST_ASPECT;
         camera.backgroundColor = Color.FromHex("#9FD8F5");
         scene.engine.mainCamera = camera;
 
@@ -65,6 +67,9 @@ public static class CameraRig
     }
 
     public const float REST_FIELD_OF_VIEW = 55f;
+
+    /// <summary>The narrowest window shape (width over height) the home and the boards are framed for: 9 by 16.</summary>
+    public const float NARROWEST_ASPECT = 9f / 16f;
 
     /// <summary>Where the intro starts, from the view it ends on: higher, further back and off to one side.</summary>
     public static readonly Vector3 INTRO_OFFSET = new(8f, 16f, -10f);

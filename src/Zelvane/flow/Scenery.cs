@@ -17,6 +17,9 @@ public static class Scenery
     /// <summary>Where the level copies are placed: the middle of the board, between the lanes.</summary>
     public static readonly Vector3 BOARD_CENTRE = new(0f, 0f, 9.3f);
 
+    /// <summary>Half the width kept free in front of the near lane for the home screen's 3D buttons, with room for a house.</summary>
+    private const float HOME_BUTTONS_HALF_X = 5.4f;
+
     /// <summary>Half the board's ground in x and z, with a little room.</summary>
     private const float BOARD_HALF_X = 5f, BOARD_HALF_Z = 7f;
 
@@ -44,9 +47,12 @@ public static class Scenery
         // Beyond the far lane.
         for (var x = -10f; x <= 10f; x += step)
             yield return (new Vector3(x + (Jitter(i, salt) - 0.5f), 0, FAR_LANE + 2.8f + Jitter(i, salt + 2) * 2.5f), i++);
-        // In front of the near lane.
+        // In front of the near lane, beside the home screen's levels and skins buttons but not over them.
         for (var x = -9f; x <= 9f; x += step * 1.5f)
+        {
+            if (MathF.Abs(x) < HOME_BUTTONS_HALF_X) continue;
             yield return (new Vector3(x, 0, NEAR_LANE - 2.4f - Jitter(i, salt) * 0.8f), i++);
+        }
     }
 
     private static bool OnBoard(Vector3 p) =>
@@ -118,6 +124,8 @@ public static class Scenery
             Lane(root, "Track", z, 2.6f, 60, Color.FromHex("#CFE2F3"), 0.015f);
             for (var x = -28f; x <= 28f; x += 1.6f)
             {
+                // The home screen's 3D buttons stand on both sides of the near track, where its banks leave a gap.
+                if (z == NEAR_LANE && MathF.Abs(x) < HOME_BUTTONS_HALF_X - 1f) continue;
                 Shape(root, "Bank", PrimitiveMesh.Sphere, new Vector3(x, 0.02f, z - 1.5f), new Vector3(1.3f, 0.35f, 0.6f), Color.white, shadows: false);
                 Shape(root, "Bank", PrimitiveMesh.Sphere, new Vector3(x + 0.8f, 0.02f, z + 1.5f), new Vector3(1.3f, 0.35f, 0.6f), Color.white, shadows: false);
             }

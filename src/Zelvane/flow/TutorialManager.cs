@@ -20,19 +20,71 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     private bool _hasCut;
     private bool _hasAllBuilds;
 
+    /// <summary>The cut page has been shown in this run (it shows once a run).</summary>
+    public bool cutPageSeen
+    {
+        get => _hasCut;
+        set => _hasCut = value;
+    }
+
+    /// <summary>The "TO WIN" notice has been shown in this run (it shows once a run).</summary>
+    public bool allBuildingsPageSeen
+    {
+        get => _hasAllBuilds;
+        set => _hasAllBuilds = value;
+    }
+
+    // The cut page was asked for before it could be seen, and waits for play to start.
+    private bool _cutWaiting;
+    private Action? _cutWaitingCallback;
+
+    /// <summary>The cut page waits for play to start (with no callback: the lines' own hint asks for none).</summary>
+    public bool cutPageWaiting
+    {
+        get => _cutWaiting;
+        set
+        {
+            _cutWaiting = value;
+            _cutWaitingCallback = null;
+        }
+    }
+
+    /// <summary>Play has officially started: a page that waited for it opens now, over the match.</summary>
+    public void ShowWaitingPages()
+    {
+        if (!_cutWaiting) return;
+        _cutWaiting = false;
+        var callback = _cutWaitingCallback;
+        _cutWaitingCallback = null;
+        if (ZelvaneManager.Instance.playerData.currentLevelIdx == 0) ShowTutorialCut(callback);
+    }
+
     public void ShowTutorialDrag(Action? callback)
     {
         ShowPage(dragImg, "DRAG TO CONNECT",
-            "Create the connection between buildings by dragging your finger from one to another.", callback);
+            "Create the connection between buildings by dragging the mouse from one to another, or click one, then the other.", callback);
         PlayHint("Drag");
     }
 
-    /// <summary>"CUT TO CANCEL", once per run.</summary>
+    /// <summary>
+    /// "CUT TO CANCEL", once per run. Asked for before play has started (a line drawn during the intro, or behind
+    /// the page the match opens with), it would be replaced by that page unseen: it waits for play to start instead.
+    /// </summary>
     public void ShowTutorialCut(Action? callback)
     {
         if (_hasCut) return;
+        var ui = UIManager.Instance;
+        var manager = ZelvaneManager.Instance;
+        var preparing = manager.CurrentState == ZelvaneManager.GameState.START_GAME && manager.map.Exists();
+        if (preparing || (ui.GetDialog(DialogType.Tutorial)?.gameObject.activeSelf ?? false))
+        {
+            _cutWaiting = true;
+            _cutWaitingCallback = callback;
+            return;
+        }
         _hasCut = true;
-        ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by swiping across them.", callback);
+        _cutWaiting = false;
+        ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by dragging the mouse across it with the right button held.", callback);
         PlayHint("Cut");
     }
 
@@ -46,7 +98,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         var notice = ui.GetDialog(DialogType.Noti)?.GetComponent<NotificationDialog>();
         if (notice != null)
         {
-            notice.Setup("TO WIN", "Conquer all buildings to win a levels");
+            notice.Setup("TO WIN", "Conquer all buildings to win a level");
             notice.callback = HeldDuring(callback);
         }
         HideHint();

@@ -71,7 +71,7 @@ public sealed class Character : Component
         if (shown != null)
         {
             if (facing.LengthSquared() > 1e-12f) shown.transform.forward = facing;
-            MatchArt.TintTeam(shown, config.GetBrightColor(characterCode));
+            MatchArt.MarkTeam(shown, config.GetBrightColor(characterCode), characterCode);
         }
 
         var attack = from.data.IsAttack;

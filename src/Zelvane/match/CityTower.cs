@@ -109,8 +109,8 @@ public sealed partial class CityTower : Component
 
         if (tempLine != null)
         {
-            tempLine.startColor = config.blueColor;
-            tempLine.endColor = config.blueColor;
+            tempLine.startColor = config.GetBrightColor(ColorCode.BLUE);
+            tempLine.endColor = config.GetBrightColor(ColorCode.BLUE);
             tempLine.SetPosition(0, transform.position);
             tempLine.SetPosition(1, transform.position);
         }
@@ -176,7 +176,24 @@ public sealed partial class CityTower : Component
     private void updateIndicator()
     {
         if (indicatorText == null) return;
-        indicatorText.text = currentPopulation >= maxPopulation ? "MAX" : currentPopulation.ToString(CultureInfo.InvariantCulture);
+        indicatorText.text = currentPopulation >= maxPopulation && !_inspected ? "MAX" : currentPopulation.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private bool _inspected;
+
+    /// <summary>
+    /// The player is weighing this tower up: the pointer rests on it, or a drag aims at it. A full tower's label then
+    /// shows its true count instead of "MAX", so an attack on it can be judged.
+    /// </summary>
+    public bool isInspected
+    {
+        get => _inspected;
+        set
+        {
+            if (_inspected == value) return;
+            _inspected = value;
+            updateIndicator();
+        }
     }
 
     private static int ClampPopulation(int p) => Math.Clamp(p, 0, MAX_POPULATION);
@@ -344,6 +361,9 @@ public sealed partial class CityTower : Component
         UpdateColor(c, character);
         if (_isFreezing && c == human) Freeze(false);
         updatePopulation();
+        // The new owner's growth runs, frozen or not, unless the match holds the tower.
+        _growthFrozen = false;
+        ApplyHolds();
 
         foreach (var l in listLines.ToArray()) DestroyLinkTower(l);
         listLines.Clear();
@@ -396,13 +416,22 @@ public sealed partial class CityTower : Component
 
     // ----- freezing and pausing -----
 
-    // The tower's clocks are held (the match is paused or held by a page, or the tower is frozen).
-    private bool _isHeld;
+    // The match holds the tower (the pause, or a page read over the match). Kept apart from the freeze, so that
+    // the release of one hold leaves the other as it was.
+    private bool _matchHeld;
+
+    // The freeze holds the growth clock until a capture restarts it (a computer colour's capture keeps the freeze
+    // and its snowflakes, but the tower grows again).
+    private bool _growthFrozen;
+
+    /// <summary>Nothing leaves the tower: the match holds it or it is frozen. Its lines wait, new ones included.</summary>
+    internal bool isHeld => _matchHeld || _isFreezing;
 
     public void Freeze(bool flag)
     {
         _isFreezing = flag;
-        PausePlaying(flag);
+        _growthFrozen = flag;
+        ApplyHolds();
         if (snowFlakeParticle != null)
         {
             if (flag) snowFlakeParticle.Play();
@@ -411,21 +440,25 @@ public sealed partial class CityTower : Component
     }
 
     /// <summary>
-    /// Holds or releases the tower's clocks: its growth and the pace of its lines' runners, so that nothing leaves a
-    /// paused tower to wait on its lines. A frozen tower stays held when the game resumes; only the end of its
-    /// freeze (which clears the flag first) lets it go.
+    /// Holds or releases the tower for the match (the pause, a page): its growth and the pace of its lines'
+    /// runners, so that nothing leaves a paused tower to wait on its lines. A release gives back exactly what the
+    /// hold took: a frozen tower stays frozen, and one whose growth a capture restarted grows on.
     /// </summary>
     public void PausePlaying(bool isPaused)
     {
-        if (!isPaused && _isFreezing) return;
-        _isHeld = isPaused;
+        _matchHeld = isPaused;
+        ApplyHolds();
+    }
+
+    private void ApplyHolds()
+    {
         if (timerPopulation != null)
         {
-            if (isPaused) timerPopulation.PauseTimer();
+            if (_matchHeld || _growthFrozen) timerPopulation.PauseTimer();
             else timerPopulation.ContinueTimer();
         }
         foreach (var l in listLines)
-            if (l.Exists()) l.PauseCharacterSpawn(isPaused);
+            if (l.Exists()) l.PauseCharacterSpawn(isHeld);
     }
 
     // ----- effects -----

@@ -128,8 +128,7 @@ public sealed class LineConnect : Component
         if (cityFrom!.currentPopulation >= 1) addCharacter();
 
         var full = cityFrom.IsMaxPopulation();
-        if (full && GameRandom.Range(0, 4) == 0)
-            AnimationHelper.playAfterDelay(this, DOUBLE_RUNNER_DELAY, addCharacter);
+        if (full && GameRandom.Range(0, 4) == 0) _secondRunners.Add(DOUBLE_RUNNER_DELAY);
 
         if (timerSpawn == null)
         {
@@ -142,6 +141,26 @@ public sealed class LineConnect : Component
 
     // Made once: the clock is started again on every spawn tick.
     private EndTimer? _nextSpawn;
+
+    // The second runners of a full source still to go, each with the seconds it waits. The wait counts game time
+    // on this line and stands still while the source is held (paused, a page, a freeze): a hold costs the tower
+    // nothing, and its release lets them go as if there had been none.
+    private readonly List<float> _secondRunners = new();
+
+    internal int secondRunnersWaiting => _secondRunners.Count;
+
+    private void CountSecondRunners(float dt)
+    {
+        if (_secondRunners.Count == 0 || dt <= 0f) return;
+        if (cityFrom.Exists() && cityFrom!.isHeld) return;
+        for (var i = 0; i < _secondRunners.Count; i++) _secondRunners[i] -= dt;
+        // In the order they were drawn; each goes without a new population check.
+        while (_secondRunners.Count > 0 && _secondRunners[0] <= 0f)
+        {
+            _secondRunners.RemoveAt(0);
+            addCharacter();
+        }
+    }
 
     /// <summary>Sends one runner from the source; it costs the source one unit of population.</summary>
     public void addCharacter()
@@ -233,6 +252,8 @@ public sealed class LineConnect : Component
         var map = cityFrom!.map;
         if (map == null || !map.IsAllowToCut) return;
         map.IsAllowToCut = false;
+        if (cityFrom.listLines.Contains(this) && cityTo.Exists())
+            ZelvaneManager.Instance.orders.Note(OrderKind.CutLine, map.listCities.IndexOf(cityFrom), map.listCities.IndexOf(cityTo!));
         cityFrom.CutLink(this);
     }
 
@@ -285,6 +306,7 @@ public sealed class LineConnect : Component
             Destroy(gameObject);
             return;
         }
+        CountSecondRunners(Time.deltaTime);
         if (_markerMaterial != null)
         {
             var o = _markerMaterial.mainTextureOffset;

@@ -14,6 +14,13 @@ namespace Zelvane.Platform;
 public sealed class Camera : Component
 {
     public float fieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// The narrowest screen shape (width over height) the view is framed for; 0 frames every shape by the vertical
+    /// field of view alone. On a narrower screen the vertical field of view widens until the sides show what they
+    /// would at this shape, so nothing framed for a phone is cut off at the sides of a narrower window.
+    /// </summary>
+    public float narrowestAspect { get; set; }
     public float nearClip { get; set; } = 0.1f;
     public float farClip { get; set; } = 500f;
     public Color backgroundColor { get; set; } = new(0.55f, 0.8f, 0.95f);
@@ -41,6 +48,15 @@ public sealed class Camera : Component
         if (scene.engine.mainCamera == this) scene.engine.mainCamera = null;
     }
 
+    /// <summary>The vertical field of view, in degrees, drawn on a screen of the given shape (see <see cref="narrowestAspect"/>).</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        var fov = SafeFieldOfView();
+        if (!(narrowestAspect > 0f) || !float.IsFinite(narrowestAspect) || !(aspect > 0f) || aspect >= narrowestAspect) return fov;
+        var tan = MathF.Tan(0.5f * fov * MathX.Deg2Rad) * narrowestAspect / aspect;
+        return Math.Clamp(2f * MathF.Atan(tan) * MathX.Rad2Deg, 0.01f, 179f);
+    }
+
     /// <summary>World to view space (row vectors, as <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> takes them);
     /// in view space the camera looks down -z with its own right on +x.</summary>
     public Matrix4x4 ViewMatrix()
@@ -62,7 +78,7 @@ public sealed class Camera : Component
     {
         if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 1f;
         var near = SafeNear();
-        return Matrix4x4.CreatePerspectiveFieldOfView(SafeFieldOfView() * MathX.Deg2Rad, aspect, near, SafeFar(near));
+        return Matrix4x4.CreatePerspectiveFieldOfView(FieldOfViewFor(aspect) * MathX.Deg2Rad, aspect, near, SafeFar(near));
     }
 
     /// <summary>The ray from the near plane through a screen pixel (origin bottom left, y up).</summary>
@@ -70,7 +86,7 @@ public sealed class Camera : Component
     {
         var frame = Frame();
         var (w, h) = ScreenSize();
-        var tanHalf = MathF.Tan(0.5f * SafeFieldOfView() * MathX.Deg2Rad);
+        var tanHalf = MathF.Tan(0.5f * FieldOfViewFor(w / h) * MathX.Deg2Rad);
         var x = (2f * screenPixel.X / w - 1f) * tanHalf * (w / h);
         var y = (2f * screenPixel.Y / h - 1f) * tanHalf;
         // One unit along forward, so that scaling by the near distance lands on the near plane.
@@ -86,7 +102,7 @@ public sealed class Camera : Component
     {
         var frame = Frame();
         var (w, h) = ScreenSize();
-        var tanHalf = MathF.Tan(0.5f * SafeFieldOfView() * MathX.Deg2Rad);
+        var tanHalf = MathF.Tan(0.5f * FieldOfViewFor(w / h) * MathX.Deg2Rad);
         var rel = worldPoint - frame.position;
         var depth = Vector3.Dot(rel, frame.forward);
         var d = MathF.Abs(depth) < 1e-12f ? 1e-12f : depth;
@@ -100,7 +116,7 @@ public sealed class Camera : Component
     {
         var frame = Frame();
         var (w, h) = ScreenSize();
-        var tanHalf = MathF.Tan(0.5f * SafeFieldOfView() * MathX.Deg2Rad);
+        var tanHalf = MathF.Tan(0.5f * FieldOfViewFor(w / h) * MathX.Deg2Rad);
         var x = (2f * screenPoint.X / w - 1f) * tanHalf * (w / h);
         var y = (2f * screenPoint.Y / h - 1f) * tanHalf;
         return frame.position + (frame.forward + frame.right * x + frame.up * y) * screenPoint.Z;

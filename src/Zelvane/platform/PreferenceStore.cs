@@ -10,7 +10,7 @@ namespace Zelvane.Platform;
 /// player flips survives a crash; <see cref="Save"/> retries a write that failed. A key holds one kind of value:
 /// reading it as another kind gives the default. A file that cannot be read is moved aside as
 /// "prefs.json.broken-&lt;n&gt;" (never lost), one error line names it, and the store starts empty. A file that can
-/// be read in part (a value refused, a key given twice: the last one counts) is copied aside as
+/// be read in part (a value refused, a key given twice, in one section or in two: the last one counts) is copied aside as
 /// "prefs.json.before-mend-&lt;n&gt;" and its sound values are used. Non-finite floats and texts that are not valid
 /// Unicode are refused on reading and on writing, so a write never fails on a value.</para>
 /// </summary>
@@ -171,6 +171,12 @@ public sealed class PreferenceStore
             if (!directory.Exists(FileName)) return;
             bytes = directory.ReadAllBytes(FileName);
         }
+        catch (DataDirectory.RefusedFileException e)
+        {
+            // A pipe, a device or a huge file in its place: kept aside unread, and the store starts empty.
+            KeepBrokenFile(e.Message);
+            return;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Unreadable now, perhaps fine later: keep the file untouched and do not overwrite it this run.
@@ -208,6 +214,9 @@ public sealed class PreferenceStore
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
         var sections = new HashSet<string>(StringComparer.Ordinal);
+        // Which section each key was last read from: a key holds one kind of value, so one given in two sections is
+        // a repeat like any other.
+        var keyFrom = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var section in root.EnumerateObject())
         {
             var name = Array.Find(SectionNames, n => Json.NameIs(section, n));
@@ -219,9 +228,9 @@ public sealed class PreferenceStore
             if (!sections.Add(name)) notes.Add($"section '{name}' given more than once; its later keys count");
             switch (name)
             {
-                case "ints": ReadSection(section, notes, _ints, ReadInt); break;
-                case "floats": ReadSection(section, notes, _floats, ReadFloat); break;
-                default: ReadSection(section, notes, _strings, ReadString); break;
+                case "ints": ReadSection(section, notes, keyFrom, _ints, ReadInt); break;
+                case "floats": ReadSection(section, notes, keyFrom, _floats, ReadFloat); break;
+                default: ReadSection(section, notes, keyFrom, _strings, ReadString); break;
             }
         }
     }
@@ -230,7 +239,7 @@ public sealed class PreferenceStore
 
     private delegate bool ValueReader<T>(JsonElement v, out T value);
 
-    private void ReadSection<T>(JsonProperty section, List<string> notes, Dictionary<string, T> into, ValueReader<T> read)
+    private void ReadSection<T>(JsonProperty section, List<string> notes, Dictionary<string, string> keyFrom, Dictionary<string, T> into, ValueReader<T> read)
     {
         var where = NameOf(section);
         if (section.Value.ValueKind != JsonValueKind.Object)
@@ -242,6 +251,9 @@ public sealed class PreferenceStore
         foreach (var (name, value) in Entries(section.Value, notes, where))
         {
             if (!seen.Add(name)) notes.Add($"'{name}' given more than once in {where}; the last one counts");
+            else if (keyFrom.TryGetValue(name, out var earlier) && earlier != where)
+                notes.Add($"'{name}' given in {earlier} and in {where}; the last one counts");
+            keyFrom[name] = where;
             if (read(value, out var v))
             {
                 RemoveOtherKinds(name, into);
@@ -335,7 +347,8 @@ public sealed class PreferenceStore
 
     private void WriteLocked()
     {
-        if (_writeRefused) return;
+        // A folder this run may not write in was said once at start; the switches hold for this run only.
+        if (_writeRefused || directory.writeRefusal != null) return;
         var root = new JsonObject
         {
             ["ints"] = ToObject(_ints, v => JsonValue.Create(v)),

@@ -55,6 +55,12 @@ public static class LoadSaveData
         var coinUnlock = coinUnlockOf ?? TuningCoinUnlock;
         var path = filePlayerPath;
         RefuseSaves(null);
+        if (dataDirectory.writeRefusal is { } readOnly)
+        {
+            // Nothing of this run reaches the disk: play what the file holds, or a fresh record.
+            RefuseSaves(readOnly);
+            if (!File.Exists(path)) return FirstStartRecord(coinUnlock);
+        }
 
         if (!File.Exists(path))
         {
@@ -65,7 +71,8 @@ public static class LoadSaveData
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // Only a regular file of a sane size: a pipe, a device or a huge file is kept aside unread.
+            bytes = dataDirectory.ReadAllBytes(FILE_NAME);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -98,8 +105,18 @@ public static class LoadSaveData
         }
 
         SavePlayerData(record);
-        Log.Info("Load player data successfull!!! " + System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'));
+        Log.Info("Load player data successfull!!! " + Excerpt(bytes));
         return record;
+    }
+
+    /// <summary>The log shows at most this many characters of a file's text.</summary>
+    internal const int LOGGED_TEXT = 320;
+
+    // The file's text for the log: whole when it is short, else its start and its size.
+    private static string Excerpt(byte[] bytes)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(bytes, 0, Math.Min(bytes.Length, 4 * LOGGED_TEXT)).TrimStart('\uFEFF');
+        return text.Length <= LOGGED_TEXT && bytes.Length <= 4 * LOGGED_TEXT ? text : $"{text[..Math.Min(text.Length, LOGGED_TEXT)]}... ({bytes.Length} bytes)";
     }
 
     /// <summary>Replaces the save file with <paramref name="p"/>; does nothing when there is no file. A failed
@@ -111,6 +128,8 @@ public static class LoadSaveData
             Log.Error("SavePlayerData: no record given");
             return;
         }
+        // A game that plays a replay back keeps the player's record as it is.
+        if (PlaybackMark.here) return;
         var refused = refusal;
         if (refused.why != null)
         {

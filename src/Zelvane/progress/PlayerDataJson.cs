@@ -53,7 +53,8 @@ internal static class PlayerDataJson
     /// <summary>
     /// As <see cref="Read(ReadOnlyMemory{byte}, out string?)"/>; whatever the record could be read with but not as
     /// it stands is described in <paramref name="notes"/>: keys the game does not know (or whose names are not valid
-    /// text), keys given twice (the last one counts), whole numbers beyond the 32-bit range (held at the nearest end).
+    /// text), keys given twice (the last one counts), numbers with a fraction (read as the nearest whole one) and numbers beyond
+    /// the 32-bit range (held at the nearest end).
     /// </summary>
     public static PlayerData? Read(ReadOnlyMemory<byte> bytes, out string? error, List<string>? notes)
     {
@@ -123,20 +124,49 @@ internal static class PlayerDataJson
         !Json.TryGetName(prop, out var name) ? "(a name that is not valid text)"
         : name.Length > 40 ? $"\"{name[..40]}...\"" : $"\"{name}\"";
 
-    private static int Int(JsonElement v, string key, List<string>? notes)
+    /// <summary>
+    /// A whole number in any JSON form (<c>3</c>, <c>3.0</c>, <c>3e0</c>, <c>300e-2</c>, <c>-0.0</c>) is the value it
+    /// is. A number with a fraction is read as the nearest whole one, and one beyond the 32-bit range is held at the
+    /// nearest end; both are noted, so the file as found is kept. Anything that is not a number throws.
+    /// </summary>
+    internal static int Int(JsonElement v, string key, List<string>? notes)
     {
-        if (v.ValueKind == JsonValueKind.Number)
+        if (v.ValueKind != JsonValueKind.Number) throw new FormatException($"'{key}' is not a 32-bit integer");
+        if (v.TryGetInt32(out var n)) return n;
+
+        // Exact for up to 28 digits; beyond what a decimal holds, the number is far out of range (1e400 reads as infinity).
+        double magnitude;
+        if (v.TryGetDecimal(out var d))
         {
-            if (v.TryGetInt32(out var n)) return n;
-            // A whole number too big for the field is held at the nearest end rather than losing the record.
-            if (v.TryGetDecimal(out var d) && decimal.Truncate(d) == d)
+            var whole = decimal.Round(d, MidpointRounding.AwayFromZero);
+            if (whole >= int.MinValue && whole <= int.MaxValue)
             {
-                var held = d < 0 ? int.MinValue : int.MaxValue;
-                notes?.Add($"'{key}' {v.GetRawText()} is beyond the 32-bit range; read as {held}");
-                return held;
+                if (whole != d) notes?.Add($"'{key}' {Shown(v)} is not a whole number; read as {(int)whole}");
+                return (int)whole;
             }
+            magnitude = (double)d;
         }
-        throw new FormatException($"'{key}' is not a 32-bit integer");
+        else if (!v.TryGetDouble(out magnitude))
+            throw new FormatException($"'{key}' is not a 32-bit integer");
+        else if (Math.Abs(magnitude) <= int.MaxValue)
+        {
+            // Beyond a decimal's exponents yet small: 0e999, 1e-400.
+            var whole = Math.Round(magnitude, MidpointRounding.AwayFromZero);
+            if (whole != magnitude) notes?.Add($"'{key}' {Shown(v)} is not a whole number; read as {(int)whole}");
+            return (int)whole;
+        }
+
+        // A number too big for the field is held at the nearest end rather than losing the record.
+        var held = magnitude < 0 ? int.MinValue : int.MaxValue;
+        notes?.Add($"'{key}' {Shown(v)} is beyond the 32-bit range; read as {held}");
+        return held;
+    }
+
+    // A number as the file wrote it, cut short when it is long.
+    private static string Shown(JsonElement v)
+    {
+        var raw = v.GetRawText();
+        return raw.Length > 40 ? raw[..40] + "..." : raw;
     }
 
     /// <summary>A list, or null for a JSON null (the field then keeps its new-record value).</summary>

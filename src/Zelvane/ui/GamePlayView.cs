@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Zelvane.Platform;
 
@@ -26,7 +27,14 @@ public sealed class GamePlayView : Component
 
     public SceneObject? freezeButton;
 
-    private static readonly Dictionary<Texture2D, Sprite> SkinSprites = new();
+    /// <summary>Under the level number: the playing time and the stars a win would still earn, with their time limit.</summary>
+    public UiText? starClockText;
+
+    private int _starClockSecond = -1;
+
+    // One sprite per skin picture, shared by every view of every engine (the pictures belong to the tuning data,
+    // which all engines share): a table that is safe from several threads at once and holds no picture alive.
+    private static readonly ConditionalWeakTable<Texture2D, Sprite> SkinSprites = new();
 
     /// <summary>Resets the view for the match that is starting.</summary>
     public void Setup()
@@ -50,6 +58,7 @@ public sealed class GamePlayView : Component
                 bar.gameObject.SetActive(true);
                 var img = bar.GetComponent<UiImage>();
                 if (img != null) img.color = config.GetDarkColor(p.code);
+                ShowEmblem(i < _barEmblems.Count ? _barEmblems[i] : null, p.code);
             }
             if (i < listPlayerStt.Count && listPlayerStt[i].Exists())
             {
@@ -62,12 +71,42 @@ public sealed class GamePlayView : Component
         }
         if (players.Count > listLayouts.Count) Log.Error($"GamePlayView: {players.Count} participants, only {listLayouts.Count} slots");
         if (freezeButton.Exists()) freezeButton!.SetActive(false);
+        _starClockSecond = -1;
+        UpdateStarClock(0f);
     }
 
     protected internal override void Update()
     {
         if (ZelvaneManager.Instance.CurrentState != ZelvaneManager.GameState.GAME_PLAY) return;
         UpdateBars();
+        UpdateStarClock(ZelvaneManager.Instance.GetPlayingTime());
+    }
+
+    /// <summary>The star clock's text for a playing time on a level: the time, then what a win now would earn.</summary>
+    public static string StarClock(int levelIdx, float seconds)
+    {
+        var clock = Clock(seconds);
+        var three = LevelCompleteDialog.ThreeStarSeconds(levelIdx);
+        var two = LevelCompleteDialog.TwoStarSeconds(levelIdx);
+        if (seconds < three) return $"{clock}  ·  3 STARS UNDER {Clock(three)}";
+        if (seconds < two) return $"{clock}  ·  2 STARS UNDER {Clock(two)}";
+        return $"{clock}  ·  1 STAR";
+    }
+
+    private static string Clock(float seconds)
+    {
+        var s = Math.Max(0, (int)MathF.Floor(seconds));
+        return $"{s / 60}:{s % 60:00}";
+    }
+
+    // Rewritten only when the whole second changes, so a steady frame builds no text.
+    private void UpdateStarClock(float seconds)
+    {
+        if (starClockText == null || !float.IsFinite(seconds)) return;
+        var second = Math.Max(0, (int)MathF.Floor(seconds));
+        if (second == _starClockSecond) return;
+        _starClockSecond = second;
+        starClockText.text = StarClock(ZelvaneManager.Instance.CurrentLevelIdx, seconds);
     }
 
     private void UpdateBars()
@@ -128,8 +167,22 @@ public sealed class GamePlayView : Component
         return map.Exists() ? map!.listPlayers : new List<PlayerInGame>();
     }
 
+    // The bars' emblems, one per slot (the bar row lays out the bars alone, so they are kept here).
+    private readonly List<UiImage> _barEmblems = new();
+
+    /// <summary>The team's emblem in an interface picture; hidden for neutral.</summary>
+    public static void ShowEmblem(UiImage? img, ColorCode code)
+    {
+        if (!img.Exists()) return;
+        var shape = EmblemArt.ShapeOf(code);
+        img!.gameObject.SetActive(shape != EmblemShape.None);
+        if (shape != EmblemShape.None) img.sprite = EmblemArt.BadgeSprite(shape);
+    }
+    internal static Sprite SkinSprite(Texture2D img) => SkinSprites.GetValue(img, static t => new Sprite(t));
+
     private static void ShowParticipant(PlayerStt stt, PlayerInGame p, Configuration config)
     {
+        ShowEmblem(stt.emblem, p.code);
         if (stt.color != null) stt.color.color = config.GetBrightColor(p.code);
         var img = config.GetCharacterData(p.character).characterImg;
         if (stt.character != null)
@@ -137,15 +190,13 @@ public sealed class GamePlayView : Component
             stt.character.gameObject.SetActive(img != null);
             if (img != null)
             {
-                if (!SkinSprites.TryGetValue(img, out var sprite)) SkinSprites[img] = sprite = new Sprite(img);
-                stt.character.sprite = sprite;
+                stt.character.sprite = SkinSprite(img);
             }
         }
         if (stt.initial != null)
         {
             stt.initial.gameObject.SetActive(img == null);
-            var name = p.character.ToString();
-            stt.initial.text = name.Length > 0 ? name[..1] : "?";
+            stt.initial.text = SkinNames.Initials(p.character, 1);
         }
     }
 
@@ -168,12 +219,20 @@ public sealed class GamePlayView : Component
             bar.borderScale = 0.9f;
             var le = Ui.Layout(bar, preferredWidth: BAR_WIDTH / (float)SLOTS, flexibleWidth: 0);
             view.listLayouts.Add(le);
+            var barEmblem = Ui.Image(bar.gameObject, null, new Vector2(44, 44), Color.white, "Emblem");
+            barEmblem.Place(UiAnchor.center, new Vector2(44, 44));
+            view._barEmblems.Add(barEmblem);
         }
 
         UiStyle.RoundButton(root, UiIcons.home, view.PressQuitGame, UiAnchor.topLeft, 130, new Vector2(40, -150), UiStyle.orange, "Quit");
         var pill = UiStyle.Plate(root, UiStyle.navy.WithAlpha(0.75f), UiAnchor.top, new Vector2(440, 110), new Vector2(0, -160), 2.2f, "LevelPill");
         view.levelText = UiStyle.Label(pill.gameObject, "LEVEL 1", 70, Color.white, outlined: true, name: "LevelText");
         view.levelText.Stretch(20, 6, 20, 6);
+        var clockPill = UiStyle.Plate(root, UiStyle.navy.WithAlpha(0.6f), UiAnchor.top, new Vector2(620, 76), new Vector2(0, -286), 2f, "StarClock");
+        var clockStar = Ui.Image(clockPill.gameObject, UiIcons.star, new Vector2(54, 54), UiStyle.gold, "Star");
+        clockStar.Place(UiAnchor.left, new Vector2(54, 54), new Vector2(42, 0));
+        view.starClockText = UiStyle.Label(clockPill.gameObject, "0:00", 44, Color.white, outlined: true, name: "StarClockText");
+        view.starClockText.Stretch(70, 4, 20, 4);
 
         var icons = Ui.Rect(root, "Icons").Place(UiAnchor.bottom, new Vector2(900, 150), new Vector2(0, 50));
         var iconRow = icons.gameObject.AddComponent<HorizontalLayoutGroup>();
@@ -191,12 +250,15 @@ public sealed class GamePlayView : Component
             stt.color = Ui.Image(slot.gameObject, UiIcons.circle, new Vector2(116, 116), Color.grey, "Color");
             stt.character = Ui.Image(slot.gameObject, null, new Vector2(92, 92), Color.white, "Character");
             stt.initial = UiStyle.Label(slot.gameObject, "?", 66, Color.white, outlined: true, name: "Initial");
+            stt.emblem = Ui.Image(slot.gameObject, null, new Vector2(60, 60), Color.white, "Emblem");
+            stt.emblem.Place(UiAnchor.bottomRight, new Vector2(60, 60), new Vector2(6, -6));
             var anim = UiAnims.AddAnimator(slot, UiAnims.PopIn("PlayerShowUp"), UiAnims.Shrink("PlayerDie"));
             view.listPlayerStt.Add(anim);
         }
 
-        var freeze = UiStyle.Button(root, "FREEZE", view.PressFreezeButton, UiAnchor.bottomRight, new Vector2(300, 140), new Vector2(-40, 230),
-            UiStyle.blue, 52, null, "FreezeButton");
+        // A rewarded video, marked like every other button that starts one.
+        var freeze = UiStyle.Button(root, "FREEZE", view.PressFreezeButton, UiAnchor.bottomRight, new Vector2(340, 140), new Vector2(-40, 230),
+            UiStyle.blue, 52, UiIcons.play, "FreezeButton");
         view.freezeButton = freeze.transform.parent!.gameObject;
         view.freezeButton.SetActive(false);
 

@@ -14,9 +14,15 @@ namespace Zelvane;
 public static class HomeStage3D
 {
     public static readonly Vector3 PLAY_AT = new(0f, 0f, 3.0f);
-    public static readonly Vector3 LEVELS_AT = new(2.35f, 0f, 0.75f);
-    public static readonly Vector3 SKINS_AT = new(-2.35f, 0f, 0.75f);
+    public static readonly Vector3 LEVELS_AT = new(2.35f, 0f, -1.2f);
+    public static readonly Vector3 SKINS_AT = new(-2.35f, 0f, -1.2f);
     public static readonly Vector3 LABEL_AT = new(1.55f, 0.55f, 5.15f);
+
+    /// <summary>Where the 2D x2 offer stands: across from the level label, above the play button.</summary>
+    public static readonly Vector3 X2_AT = new(-1.55f, 0.55f, 5.15f);
+
+    /// <summary>Where the 2D theme button stands: between the levels and skins buttons.</summary>
+    public static readonly Vector3 THEMES_AT = new(0f, 0.3f, -1.6f);
 
     public static readonly Vector3 PLAY_SIZE = new(5.0f, 0.6f, 1.8f);
     public static readonly Vector3 SMALL_SIZE = new(2.5f, 0.5f, 1.25f);

@@ -148,6 +148,13 @@ public sealed class HomeView : Component
         t.shadowColor = new Color(0.05f, 0.07f, 0.2f, 0.55f);
     }
 
+    // A 2D button that belongs beside a 3D piece follows it as the camera frames the window.
+    private static void Follow(UiButton button, Vector3 worldPoint)
+    {
+        var holder = button.transform.parent!.gameObject;
+        holder.AddComponent<UiFollowWorld>().worldPoint = worldPoint;
+    }
+
     /// <summary>Builds the screen, hidden, under an interface parent.</summary>
     public static HomeView Create(SceneObject parent)
     {
@@ -160,9 +167,10 @@ public sealed class HomeView : Component
         view.coinText = UiStyle.CoinPill(layer, UiAnchor.topLeft, new Vector2(70, -60));
         UiStyle.RoundButton(layer, UiIcons.gear, view.PressSettings, UiAnchor.topRight, 130, new Vector2(-50, -50), UiStyle.blue, "Settings");
 
-        // Between the 3D levels and skins buttons at the foot of the screen.
-        UiStyle.Button(layer, "THEMES", view.PressTheme, UiAnchor.bottom, new Vector2(210, 180), new Vector2(0, 120), UiStyle.purple, 40,
+        // Between the 3D levels and skins buttons, wherever the camera shows them.
+        var themes = UiStyle.Button(layer, "THEMES", view.PressTheme, UiAnchor.bottom, new Vector2(210, 180), new Vector2(0, 120), UiStyle.purple, 40,
             UiIcons.brush, "ThemesButton");
+        Follow(themes, HomeStage3D.THEMES_AT);
 
         // The play, levels and skins buttons and the level label stand in the scene (HomeStage3D).
         var menu = Ui.Rect(layer, "Menu").gameObject;
@@ -177,8 +185,9 @@ public sealed class HomeView : Component
 
         // The x2 offer: a rewarded video, then the current level with the double-speed boost. It sits beside the
         // 3D level label, above the 3D play button.
-        UiStyle.Button(menu, "x2 SPEED", view.PressPlayButtonDouble, UiAnchor.bottom, new Vector2(300, 120), new Vector2(290, 666),
+        var x2 = UiStyle.Button(menu, "x2 SPEED", view.PressPlayButtonDouble, UiAnchor.bottom, new Vector2(300, 120), new Vector2(290, 666),
             UiStyle.orange, 48, UiIcons.play, "X2Button");
+        Follow(x2, HomeStage3D.X2_AT);
 
         return view;
     }

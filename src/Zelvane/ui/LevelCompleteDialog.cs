@@ -73,7 +73,15 @@ public sealed class LevelCompleteDialog : Component
     private int _isArrowMove;
     private int _baseCoinReward;
     private int _position;
-    private bool _paid;
+
+    /// <summary>The coins of one showing: paid once, whatever mix of buttons, video answers and timing leads there.</summary>
+    private sealed class Reward
+    {
+        public int baseCoins;
+        public bool paid;
+    }
+
+    private Reward _reward = new();
 
     public int baseCoinReward => _baseCoinReward;
 
@@ -98,10 +106,16 @@ public sealed class LevelCompleteDialog : Component
     /// <summary>Stars for a playing time of <paramref name="seconds"/> on level index <paramref name="levelIdx"/>.</summary>
     public static int StarsFor(int levelIdx, float seconds)
     {
-        if (seconds < levelIdx + 20) return 3;
-        if (seconds < 3 * levelIdx + 45) return 2;
+        if (seconds < ThreeStarSeconds(levelIdx)) return 3;
+        if (seconds < TwoStarSeconds(levelIdx)) return 2;
         return 1;
     }
+
+    /// <summary>A win in less than this many seconds earns 3 stars on level index <paramref name="levelIdx"/>.</summary>
+    public static float ThreeStarSeconds(int levelIdx) => levelIdx + 20;
+
+    /// <summary>A win in less than this many seconds earns at least 2 stars on level index <paramref name="levelIdx"/>.</summary>
+    public static float TwoStarSeconds(int levelIdx) => 3 * levelIdx + 45;
 
     /// <summary>The slot whose band holds <paramref name="x"/> (edges excluded), or <paramref name="current"/> when none does.</summary>
     public static int SlotAt(float x, int current)
@@ -136,12 +150,12 @@ public sealed class LevelCompleteDialog : Component
         var config = Configuration.instance;
         var player = manager.playerData;
         var index = manager.CurrentLevelIdx;
-        _paid = false;
         _isArrowMove = 0;
 
         if (levelText != null) levelText.text = string.Format("LEVEL {0} COMPLETE", index + 1);
         var f = GameRandom.Range(0.7f, 1.3f);
         _baseCoinReward = (int)Math.Clamp(Math.Round(f * config.COIN_REWARD_EACH_LEVEL + 20.0 * (index + 1), MidpointRounding.ToEven), 0, int.MaxValue);
+        _reward = new Reward { baseCoins = _baseCoinReward };
         if (coinRewardText != null) coinRewardText.text = _baseCoinReward.ToString(CultureInfo.InvariantCulture);
         if (unlockLevelText != null) unlockLevelText.text = "UNLOCK \n LEVEL " + (index + 2);
 
@@ -149,8 +163,14 @@ public sealed class LevelCompleteDialog : Component
         if (coinUnlockText != null) coinUnlockText.text = config.formatScore(next.coinUnlock);
         if (next.coinUnlock == 0) player.UnlockLevel(next);
 
+        // Every showing starts clean: none of the last showing's buttons, nor its decline delay, carries over.
         Show(rewardPanel, false);
         Show(multiplierRow, false);
+        Show(continueButton, false);
+        Show(unlockAllButtons, false);
+        Show(rewardButton, false);
+        Show(nothanksButton, false);
+        noThanksTimer?.StopTimer();
         var starCount = StarsFor(index, manager.GetPlayingTime());
         player.SetLevelStars(index, starCount);
         LoadSaveData.SavePlayerData(player);
@@ -221,7 +241,9 @@ public sealed class LevelCompleteDialog : Component
     }
 
     /// <summary>The base reward times <paramref name="multiplier"/>, held at the coin limit.</summary>
-    private int Multiplied(int multiplier) => (int)Math.Min(int.MaxValue, (long)multiplier * _baseCoinReward);
+    private int Multiplied(int multiplier) => Multiplied(_baseCoinReward, multiplier);
+
+    private static int Multiplied(int baseCoins, int multiplier) => (int)Math.Min(int.MaxValue, (long)multiplier * baseCoins);
 
     private void HighlightSlot()
     {
@@ -241,7 +263,23 @@ public sealed class LevelCompleteDialog : Component
     {
         _isArrowMove = 0;
         noThanksTimer?.StopTimer();
-        finalRewardEffect(_baseCoinReward, 1);
+        if (Pay(_reward, 1, out var start, out var end)) finalRewardEffect(_baseCoinReward, 1, start, end);
+    }
+
+    /// <summary>
+    /// Pays <paramref name="reward"/> times <paramref name="multiplier"/> and saves, unless that showing has been paid
+    /// already. The coins are the player's from this moment, whether or not the dialog stays to show them.
+    /// </summary>
+    private static bool Pay(Reward reward, int multiplier, out int start, out int end)
+    {
+        var player = ZelvaneManager.Instance.playerData;
+        start = end = player.currentCoin;
+        if (reward.paid) return false;
+        reward.paid = true;
+        player.AddCoins(Multiplied(reward.baseCoins, multiplier));
+        end = player.currentCoin;
+        LoadSaveData.SavePlayerData(player);
+        return true;
     }
 
     public void PressReward()
@@ -251,40 +289,36 @@ public sealed class LevelCompleteDialog : Component
         noThanksTimer?.StopTimer();
         _isArrowMove = 0;
         AnalyticsManager.Instance.TrackEvent("Show_RV_RewardEndGame");
+        var reward = _reward;
         AdsManager.Instance.ShowRewardVideo(success =>
         {
-            if (!this.Exists() || !isActiveAndEnabled) return;
+            // The answer pays at once, so that no button pressed in the next moments (continue, replay, an unlock
+            // that the reward makes affordable) can lose it; only the showing of the coins waits its half second.
+            var (multiplier, slot) = success ? DrawReward() : (1, -1);
+            if (!Pay(reward, multiplier, out var start, out var end)) return;
+            if (reward != _reward || !this.Exists() || !isActiveAndEnabled) return;
             AnimationHelper.playAfterDelay(this, 0.5f, () =>
             {
                 // The way on has been shown at the press: a video closed early only pays, with no tap of its own.
-                if (success) randomChooseReward();
-                else PayBaseReward();
+                if (success) randomChooseReward(multiplier, slot, start, end);
+                else finalRewardEffect(Multiplied(1), 1, start, end);
             });
         }, AdsPlacement.NONE);
     }
 
-    private void randomChooseReward()
+    private void randomChooseReward(int multiplier, int slot, int start, int end)
     {
         _isArrowMove = 0;
-        var (multiplier, slot) = DrawReward();
         _position = slot;
         HighlightSlot();
         if (slot < listMultiplier.Count && listMultiplier[slot].Exists())
             arrowX = ToRowX(listMultiplier[slot].Rect().anchoredPosition.X);
-        finalRewardEffect(Multiplied(multiplier), multiplier);
+        finalRewardEffect(Multiplied(multiplier), multiplier, start, end);
     }
 
-    private void finalRewardEffect(int plus, int multiply)
+    /// <summary>Shows a payment already made: the burst with its "+N", then the total counting up from start to end.</summary>
+    private void finalRewardEffect(int plus, int multiply, int start, int end)
     {
-        // One payment per showing, whatever mix of buttons and video answers leads here.
-        if (_paid) return;
-        _paid = true;
-        var player = ZelvaneManager.Instance.playerData;
-        var start = player.currentCoin;
-        player.AddCoins(plus);
-        var end = player.currentCoin;
-        LoadSaveData.SavePlayerData(player);
-
         Sfx.Play(s => s.earnCoin);
         if (coinFlyText != null) coinFlyText.text = string.Format("+{0}", plus);
         if (coinEffectAnim.Exists())
@@ -308,10 +342,15 @@ public sealed class LevelCompleteDialog : Component
 
     private void checkShowNextLevel()
     {
+        if (NextNeedsUnlock()) showAllUnlockButton(true);
+        else showContinueButton(true);
+    }
+
+    private static bool NextNeedsUnlock()
+    {
         var manager = ZelvaneManager.Instance;
         var next = Configuration.instance.GetLevelData(manager.CurrentLevelIdx + 1);
-        if (manager.playerData.currentLevelIdx < next.levelIdx && next.coinUnlock != 0) showAllUnlockButton(true);
-        else showContinueButton(true);
+        return manager.playerData.currentLevelIdx < next.levelIdx && next.coinUnlock != 0;
     }
 
     private void showContinueButton(bool flag)
@@ -343,6 +382,12 @@ public sealed class LevelCompleteDialog : Component
     public void PressContinue()
     {
         Sfx.Play(s => s.tap);
+        if (NextNeedsUnlock())
+        {
+            // The next level is priced and not the player's yet: the way on is the unlock.
+            showAllUnlockButton(true);
+            return;
+        }
         UIManager.Instance.ShowDialog(false, DialogType.LevelComplete);
         ZelvaneManager.Instance.LevelUp();
     }
@@ -400,6 +445,13 @@ public sealed class LevelCompleteDialog : Component
         if (o.Exists()) o!.SetActive(flag);
     }
 
+    /// <summary>Watches the match just won again.</summary>
+    public void PressWatchReplay()
+    {
+        Sfx.Play(s => s.tap);
+        ZelvaneManager.Instance.WatchLastReplay();
+    }
+
     // ----- layout -----
 
     public static LevelCompleteDialog Create(SceneObject parent)
@@ -409,6 +461,8 @@ public sealed class LevelCompleteDialog : Component
         dialog.noThanksTimer = root.AddComponent<TimerCounter>();
         var card = UiStyle.DialogCard(root, new Vector2(920, 1320), "VICTORY!", UiStyle.green, out _);
         var face = card.gameObject;
+        UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 90),
+            UiStyle.navy, 56, UiIcons.play, "WatchReplay");
 
         dialog.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
         dialog.levelText = UiStyle.Label(face, "LEVEL 1 COMPLETE", 64, UiStyle.ink, name: "LevelText");

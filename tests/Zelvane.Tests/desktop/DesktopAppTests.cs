@@ -47,27 +47,23 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--dev-keys", 2)]
-    [InlineData("--dev-key", 64)]
-    public void The_developer_keys_option_is_known_and_a_misspelling_is_refused(string option, int exitCode)
+    [InlineData("--dev-keys", "Zelvane needs a graphical display")]
+    [InlineData("--dev-key", "unknown option '--dev-key'")]
+    public void The_developer_keys_option_is_known_and_a_misspelling_is_refused(string option, string firstLine)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = dataHome };
         using var app = new DesktopProgram("dotnet", new[] { DesktopProgram.AssemblyPath, option }, env);
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop");
 
         // A known option gets as far as the display check; an unknown one stops at the usage text.
-        Assert.Equal(exitCode, app.exitCode);
-        if (exitCode == 64) Assert.Contains("--dev-keys", app.standardError);
+        Assert.Equal(2, app.exitCode);
+        Assert.StartsWith(firstLine, app.standardError);
+        if (option == "--dev-key") Assert.Contains("--dev-keys", app.standardError);
     }
 
-    [Fact]
+    [NeedsProgramsFact("xvfb-run", "xdotool")]
     public void Under_a_virtual_display_the_demo_button_takes_a_click_and_quick_key_taps_focus_pauses_and_a_quit_signal_closes_cleanly()
     {
-        if (!DesktopProgram.OnPath("xvfb-run") || !DesktopProgram.OnPath("xdotool"))
-        {
-            _output.WriteLine("skipped: needs xvfb-run and xdotool");
-            return;
-        }
         // A remembered window size that differs from the default.
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "window.json"), """{ "width": 500, "height": 900 }""");
@@ -127,14 +123,9 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Contains("Zelvane desktop closed", log);
     }
 
-    [Fact]
+    [NeedsProgramsFact("xvfb-run")]
     public void A_second_copy_on_the_same_data_directory_says_so_and_leaves_the_files_alone()
     {
-        if (!DesktopProgram.OnPath("xvfb-run"))
-        {
-            _output.WriteLine("skipped: needs xvfb-run");
-            return;
-        }
         var (first, parts) = StartDemoUnderXvfb();
         using var _ = first;
         Assert.True(first.WaitForLine(l => l == "ready", TimeSpan.FromSeconds(20)) != null, "not ready; stderr:\n" + first.standardError);

@@ -95,6 +95,8 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("{\"ints\":{\"\\ud800\":1,\"BGM\":0},\"floats\":{\"v\":0.5}}", 0, "a key in 'ints' is not valid text")]
     [InlineData("{\"ints\":{\"BGM\":0},\"floats\":{\"v\":0.5},\"strings\":{\"s\":\"\\udc00\"}}", 0, "'s' in 'strings' refused")]
     [InlineData("{\"ints\":{\"BGM\":1},\"ints\":{\"SFX\":0},\"floats\":{\"v\":0.5}}", 1, "section 'ints' given more than once")]
+    [InlineData("{\"ints\":{\"BGM\":0},\"floats\":{\"BGM\":1.2,\"v\":0.5}}", 1, "'BGM' given in 'ints' and in 'floats'; the last one counts")]
+    [InlineData("{\"strings\":{\"BGM\":\"on\"},\"floats\":{\"v\":0.5},\"ints\":{\"BGM\":0}}", 0, "'BGM' given in 'strings' and in 'ints'; the last one counts")]
     public void A_file_read_in_part_keeps_its_sound_values_and_a_copy_as_found(string content, int bgm, string logged)
     {
         File.WriteAllText(PrefsPath, content);

@@ -85,14 +85,14 @@ public class LoadSaveDataTests
         };
         p.listLevelComplete.Add(new LevelData { levelIdx = 0, coinUnlock = 0, stars = 3 });
         p.listLevelComplete.Add(new LevelData { levelIdx = 1, coinUnlock = 150, stars = 1 });
-        p.listOwnCharacters.AddRange(new[] { 0, 12 });
+        p.listOwnCharacters.AddRange(new[] { 0, 15 });
         p.listUnlockedTheme.AddRange(new[] { Theme.CITY, Theme.BEACH });
         LoadSaveData.SavePlayerData(p);
 
         const string expected =
             "{\"currentLevelIdx\":2,\"listLevelComplete\":[{\"levelIdx\":0,\"coinUnlock\":0,\"stars\":3}," +
             "{\"levelIdx\":1,\"coinUnlock\":150,\"stars\":1}],\"currentCoin\":3,\"selectedCharacter\":15," +
-            "\"selectedColor\":2,\"listOwnCharacters\":[0,12],\"CurrentTheme\":2,\"listUnlockedTheme\":[0,2]}";
+            "\"selectedColor\":2,\"listOwnCharacters\":[0,15],\"CurrentTheme\":2,\"listUnlockedTheme\":[0,2]}";
         Assert.Equal(expected, SavedText());
 
         var back = LoadSaveData.LoadPlayerData(Free);
@@ -117,7 +117,7 @@ public class LoadSaveDataTests
         Assert.Equal(
             "{\"currentLevelIdx\":3,\"listLevelComplete\":[{\"levelIdx\":0,\"coinUnlock\":5,\"stars\":1}," +
             "{\"levelIdx\":1,\"coinUnlock\":15,\"stars\":1},{\"levelIdx\":2,\"coinUnlock\":25,\"stars\":1}]," +
-            "\"currentCoin\":40,\"selectedCharacter\":2,\"selectedColor\":2,\"listOwnCharacters\":[],\"CurrentTheme\":0," +
+            "\"currentCoin\":40,\"selectedCharacter\":2,\"selectedColor\":2,\"listOwnCharacters\":[0],\"CurrentTheme\":0," +
             "\"listUnlockedTheme\":[]}",
             SavedText());
     }
@@ -162,7 +162,7 @@ public class LoadSaveDataTests
         Assert.Equal(12, p.currentCoin);
         Assert.Equal(new[] { Theme.SNOW }, p.listUnlockedTheme);
         Assert.Equal(CharacterType.CHICKEN, p.selectedCharacter); // absent keys keep new-record values
-        Assert.Empty(p.listOwnCharacters);
+        Assert.Equal(new[] { 0 }, p.listOwnCharacters); // none, as a new record has it, and then skin 0 given back
         var l = Assert.Single(p.listLevelComplete);
         Assert.Equal((0, 0, 2), (l.levelIdx, l.coinUnlock, l.stars));
 
@@ -171,7 +171,7 @@ public class LoadSaveDataTests
         Assert.Equal((byte)'{', bytes[0]);
         Assert.Equal(
             "{\"currentLevelIdx\":0,\"listLevelComplete\":[{\"levelIdx\":0,\"coinUnlock\":0,\"stars\":2}],\"currentCoin\":12," +
-            "\"selectedCharacter\":2,\"selectedColor\":2,\"listOwnCharacters\":[],\"CurrentTheme\":0,\"listUnlockedTheme\":[1]}",
+            "\"selectedCharacter\":2,\"selectedColor\":2,\"listOwnCharacters\":[0],\"CurrentTheme\":0,\"listUnlockedTheme\":[1]}",
             Encoding.UTF8.GetString(bytes));
         // The unknown keys are gone from the game's file, but the file as found is kept.
         Assert.Equal(json, File.ReadAllText(SavePath + LoadSaveData.AS_FOUND_SUFFIX + "1").TrimStart('\uFEFF'));
@@ -183,7 +183,7 @@ public class LoadSaveDataTests
     [InlineData("[1,2]")]
     [InlineData("{\"currentLevelIdx\":")]
     [InlineData("{\"currentCoin\":\"lots\"}")]
-    [InlineData("{\"currentCoin\":1.5}")]
+    [InlineData("{\"currentCoin\":true}")]
     [InlineData("{\"listOwnCharacters\":{}}")]
     [InlineData("{\"listLevelComplete\":[7]}")]
     [InlineData("{} trailing")]

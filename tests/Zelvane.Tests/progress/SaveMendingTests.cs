@@ -28,6 +28,8 @@ public class SaveMendingTests
     [InlineData("{\"\\ud800\":1,\"currentCoin\":5}", 5, "not valid text")]
     [InlineData("{\"currentCoin\":5,\"currentCoin\":7}", 7, "given more than once")]
     [InlineData("{\"currentCoin\":99999999999}", int.MaxValue, "beyond the 32-bit range")]
+    [InlineData("{\"currentCoin\":-99999999999}", 0, "read as -2147483648")]
+    [InlineData("{\"currentCoin\":12.5}", 13, "not a whole number")]
     [InlineData("{\"currentCoin\":12,\"future\":{\"x\":1}}", 12, "unknown key \"future\"")]
     public void Odd_keys_and_numbers_still_load_and_the_file_as_found_is_kept(string file, int coins, string logged)
     {
@@ -60,7 +62,7 @@ public class SaveMendingTests
     [Theory]
     [InlineData("{\"currentCoin\":-5}", "currentCoin -5 is below 0; now 0")]
     [InlineData("{\"currentLevelIdx\":-1}", "currentLevelIdx -1 is outside the ladder (0 to 29); now 0")]
-    [InlineData("{\"currentLevelIdx\":500,\"listLevelComplete\":[{\"levelIdx\":0,\"coinUnlock\":0,\"stars\":1}]}", "currentLevelIdx 500 is outside the ladder (0 to 29); now 29")]
+    [InlineData("{\"currentLevelIdx\":500,\"listLevelComplete\":[{\"levelIdx\":28,\"coinUnlock\":0,\"stars\":1}]}", "currentLevelIdx 500 is outside the ladder (0 to 29); now 29")]
     [InlineData("{\"selectedColor\":1}", "selectedColor RED cannot play a match; now BLUE")]
     [InlineData("{\"selectedColor\":0}", "selectedColor NEUTRAL cannot play a match; now BLUE")]
     [InlineData("{\"selectedColor\":77}", "selectedColor 77 cannot play a match; now BLUE")]
@@ -130,13 +132,13 @@ public class SaveMendingTests
         Assert.Equal("old 999", File.ReadAllText(Kept(LoadSaveData.UNREADABLE_SUFFIX, 999)));
     }
 
-    [Fact]
+    [NeedsImmutableDirectoriesFact]
     public void When_the_unreadable_file_cannot_be_moved_aside_no_save_of_the_run_replaces_it()
     {
         using var host = new HeadlessHost();
         PutFile("{broken");
         // A directory whose entries cannot change (as a read-only or full medium would behave).
-        if (!Chattr("+i", host.dataDir.path)) return; // needs root and a file system that supports it
+        Assert.True(Chattr("+i", host.dataDir.path), "chattr +i failed on the data directory");
         try
         {
             using var log = new LogCapture();
@@ -159,13 +161,13 @@ public class SaveMendingTests
         Assert.False(LoadSaveData.savesRefused);
     }
 
-    [Fact]
+    [NeedsImmutableDirectoriesFact]
     public void A_game_that_may_not_save_leaves_the_next_game_on_the_same_thread_free_to_save()
     {
         using (var first = new HeadlessHost())
         {
             PutFile("{broken");
-            if (!Chattr("+i", first.dataDir.path)) return; // needs root and a file system that supports it
+            Assert.True(Chattr("+i", first.dataDir.path), "chattr +i failed on the data directory");
             try
             {
                 using var log = new LogCapture();

@@ -180,10 +180,15 @@ public class LevelCompleteDialogTests
         Assert.Contains("Show_RewardVideo", g.events);
         Assert.True(dialog.continueButton!.activeSelf);
         RewardedOfferTests.Watch(g, toTheEnd: true);
-        Assert.Equal(0, g.player.currentCoin);
+        // Paid and saved at the answer; the burst and the arrow's jump come half a second later.
+        var paid = g.player.currentCoin;
+        Assert.True(paid > 0);
+        Assert.Equal(paid, g.Saved().currentCoin);
+        Assert.False(dialog.coinEffectAnim!.gameObject.activeSelf);
         g.Run(0.55);
 
         var reward = dialog.baseCoinReward;
+        Assert.Equal(paid, g.player.currentCoin);
         Assert.Equal(0, g.player.currentCoin % reward);
         var multiplier = g.player.currentCoin / reward;
         Assert.InRange(multiplier, 2, 5);
@@ -197,16 +202,19 @@ public class LevelCompleteDialogTests
     }
 
     [Fact]
-    public void A_video_closed_early_pays_the_base_reward_half_a_second_after_the_answer()
+    public void A_video_closed_early_pays_the_base_reward_at_the_answer_and_shows_it_half_a_second_later()
     {
         using var g = new GameRig();
         var dialog = WinToOffer(g);
         dialog.PressReward();
         RewardedOfferTests.Watch(g, toTheEnd: false);
+        Assert.Equal(dialog.baseCoinReward, g.player.currentCoin);
+        Assert.Equal(dialog.baseCoinReward, g.Saved().currentCoin);
         g.Run(0.3);
-        Assert.Equal(0, g.player.currentCoin);
+        Assert.False(dialog.coinEffectAnim!.gameObject.activeSelf);
         g.Run(0.3);
         Assert.Equal(dialog.baseCoinReward, g.player.currentCoin);
+        Assert.True(dialog.coinEffectAnim.gameObject.activeSelf);
         Assert.Equal("Collectx1", dialog.coinEffectAnim!.currentState());
     }
 

@@ -94,3 +94,49 @@ public class RewardedOfferTests
         Assert.Equal(10 + 2 * free, g.player.currentCoin);
     }
 }
+
+/// <summary>Every button that starts a rewarded video says so with the video mark beside its label.</summary>
+public class VideoMarkTests
+{
+    [Theory]
+    [InlineData("home", "X2Button")]
+    [InlineData("skins", "FreeCoinButton")]
+    [InlineData("hud", "FreezeButton")]
+    [InlineData("level complete", "RewardButton")]
+    public void A_button_that_starts_a_video_carries_the_video_mark(string screen, string button)
+    {
+        using var g = new GameRig(GameRig.Progress(2));
+        RewardedOfferTests.WaitForVideo(g);
+        SceneObject root;
+        switch (screen)
+        {
+            case "skins":
+                g.ui.ShowView(ViewType.Skin);
+                g.Run(2.5);
+                root = g.ui.GetView(ViewType.Skin)!.gameObject;
+                break;
+            case "hud":
+                g.Play(1);
+                root = g.ui.gamePlayView!.gameObject;
+                g.ui.gamePlayView.freezeButton!.SetActive(true);
+                break;
+            case "level complete":
+                g.Play(1);
+                g.DevKey(Key.W);
+                var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
+                Assert.True(g.host.RunUntil(() => dialog.rewardButton!.activeInHierarchy, 10));
+                root = dialog.gameObject;
+                break;
+            default:
+                root = g.ui.GetView(ViewType.Home)!.gameObject;
+                break;
+        }
+        var holder = root.GetComponentsInChildren<UiRect>().Single(r => r.gameObject.name == button).gameObject;
+        var face = holder.GetComponentInChildren<UiButton>()!;
+        Assert.Contains(face.GetComponentsInChildren<UiImage>(), i => i.gameObject.name == "Icon" && i.sprite == UiIcons.play);
+
+        face.Click();
+        g.host.Step();
+        Assert.True(RewardedOfferTests.VideoScreen().isPlaying, $"{button} did not start a video");
+    }
+}

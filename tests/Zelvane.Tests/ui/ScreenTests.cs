@@ -33,6 +33,44 @@ public class ScreenTests
     public void Stars_follow_the_playing_time(int levelIdx, float seconds, int stars) =>
         Assert.Equal(stars, LevelCompleteDialog.StarsFor(levelIdx, seconds));
 
+    [Theory]
+    [InlineData(0, 0f, "0:00  ·  3 STARS UNDER 0:20")]
+    [InlineData(0, 19.9f, "0:19  ·  3 STARS UNDER 0:20")]
+    [InlineData(0, 20f, "0:20  ·  2 STARS UNDER 0:45")]
+    [InlineData(0, 45f, "0:45  ·  1 STAR")]
+    [InlineData(10, 29.9f, "0:29  ·  3 STARS UNDER 0:30")]
+    [InlineData(10, 74.5f, "1:14  ·  2 STARS UNDER 1:15")]
+    [InlineData(43, 600f, "10:00  ·  1 STAR")]
+    public void The_star_clock_shows_the_time_and_the_limit_of_the_stars_a_win_would_still_earn(int levelIdx, float seconds, string text) =>
+        Assert.Equal(text, GamePlayView.StarClock(levelIdx, seconds));
+
+    [Fact]
+    public void The_star_clock_never_promises_other_stars_than_a_win_then_earns()
+    {
+        for (var level = 0; level < Configuration.instance.listLevelData.Count; level++)
+            for (var t = 0f; t < 200f; t += 0.25f)
+            {
+                var promised = GamePlayView.StarClock(level, t).Contains("3 STARS") ? 3 : GamePlayView.StarClock(level, t).Contains("2 STARS") ? 2 : 1;
+                Assert.Equal(LevelCompleteDialog.StarsFor(level, t), promised);
+            }
+    }
+
+    [Fact]
+    public void The_hud_runs_the_star_clock_during_play_and_holds_it_while_paused()
+    {
+        using var g = new GameRig(GameRig.Progress(4));
+        g.Play(4);
+        var clock = g.ui.gamePlayView!.starClockText!;
+        g.Run(3.05);
+        Assert.Equal("0:03  ·  3 STARS UNDER 0:24", clock.text);
+        g.Key(Key.P);
+        g.Run(5);
+        Assert.StartsWith("0:03", clock.text);
+        g.Key(Key.P);
+        g.Run(21);
+        Assert.Equal("0:24  ·  2 STARS UNDER 0:57", clock.text);
+    }
+
     [Fact]
     public void A_won_level_pays_its_reward_once_stores_stars_and_unlocks_a_free_successor()
     {
@@ -332,5 +370,49 @@ public class ScreenTests
         rating.PressRate();
         g.Run(Rating.THANKS_SECONDS + 0.1);
         Assert.False(g.IsShown(DialogType.Rating));
+    }
+
+    /// <summary>A click of the pointer at the middle of an interface element, as the last layout drew it.</summary>
+    private static void ClickAt(GameRig g, UiRect rect)
+    {
+        g.host.engine.ui.LayoutNow();
+        var at = rect.screenRect.center;
+        g.host.input.SetPointer(at, true);
+        g.host.Step();
+        g.host.input.SetPointer(at, false);
+        g.host.Step();
+    }
+
+    [Fact]
+    public void Rating_stars_light_up_to_the_clicked_one_and_the_thanks_are_drawn_before_it_closes()
+    {
+        using var g = new GameRig();
+        g.ui.ShowDialog(true, DialogType.Rating);
+        g.host.Step();
+        var rating = g.Dialog<Rating>(DialogType.Rating);
+        string Lit() => string.Concat(rating.stars.Select(s => s.color == Rating.LIT ? '*' : '.'));
+        Assert.Equal(".....", Lit());
+
+        foreach (var (star, expected) in new[] { (3, "****."), (1, "**..."), (4, "*****"), (0, "*....") })
+        {
+            ClickAt(g, rating.stars[star].GetComponent<UiRect>()!);
+            Assert.Equal(expected, Lit());
+            Assert.Equal(star + 1, rating.chosenStars);
+        }
+
+        var rate = rating.GetComponentsInChildren<UiButton>().Single(b => b.GetComponentInChildren<UiText>()?.text == "RATE");
+        ClickAt(g, rate.GetComponent<UiRect>()!);
+        g.Run(Rating.THANKS_SECONDS * 0.5);
+        g.host.engine.ui.LayoutNow();
+        Assert.True(g.IsShown(DialogType.Rating));
+        Assert.Contains(g.host.engine.ui.drawList, c => c.kind == UiDrawKind.Text && c.text != null && c.text.Contains("Thank you"));
+        Assert.DoesNotContain(g.host.engine.ui.drawList, c => c.kind == UiDrawKind.Text && c.text == "RATE");
+        g.Run(Rating.THANKS_SECONDS);
+        Assert.False(g.IsShown(DialogType.Rating));
+
+        // Shown again, it asks afresh with no star lit.
+        g.ui.ShowDialog(true, DialogType.Rating);
+        Assert.Equal(".....", Lit());
+        Assert.Equal(Rating.ASK_TEXT, rating.message!.text);
     }
 }

@@ -33,6 +33,30 @@ public static partial class MatchArt
         TintTeamBelow(model!.transform, c);
     }
 
+    /// <summary>
+    /// Colours the team parts with <paramref name="c"/> (as <see cref="TintTeam"/>) and gives the spot the model
+    /// stands on (a flat team part) the shape of the team's emblem, so a runner's team reads without its colour.
+    /// </summary>
+    public static void MarkTeam(SceneObject? model, Color c, ColorCode code)
+    {
+        if (!model.Exists()) return;
+        TintTeamBelow(model!.transform, c);
+        SpotBelow(model.transform, EmblemArt.Spot(EmblemArt.ShapeOf(code)));
+    }
+
+    private static void SpotBelow(Transform t, Texture2D spot)
+    {
+        if (t.name == TEAM_PART)
+        {
+            var components = t.gameObject.components;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is MeshRenderer { isDestroyed: false, mesh: PrimitiveMesh.Disc, customMesh: null } r)
+                    foreach (var m in r.materials)
+                        m.mainTexture = spot;
+        }
+        for (var i = 0; i < t.childCount; i++) SpotBelow(t.GetChild(i), spot);
+    }
+
     private static void TintTeamBelow(Transform t, Color c)
     {
         if (t.name == TEAM_PART)
