@@ -20,6 +20,9 @@ internal static class DesktopInput
         list.Add((KeyboardKey.KpEnter, Key.Enter));
         list.Add((KeyboardKey.F11, Key.F11));
         list.Add((KeyboardKey.Backspace, Key.Backspace));
+        list.Add((KeyboardKey.Left, Key.Left));
+        list.Add((KeyboardKey.Right, Key.Right));
+        for (var i = 0; i < 4; i++) list.Add((KeyboardKey.One + i, Key.Digit1 + i));
         return list.ToArray();
     }
 

@@ -20,9 +20,34 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     private bool _hasCut;
     private bool _hasAllBuilds;
 
+    /// <summary>The cut page has been shown in this run (it shows once a run).</summary>
+    public bool cutPageSeen
+    {
+        get => _hasCut;
+        set => _hasCut = value;
+    }
+
+    /// <summary>The "TO WIN" notice has been shown in this run (it shows once a run).</summary>
+    public bool allBuildingsPageSeen
+    {
+        get => _hasAllBuilds;
+        set => _hasAllBuilds = value;
+    }
+
     // The cut page was asked for before it could be seen, and waits for play to start.
     private bool _cutWaiting;
     private Action? _cutWaitingCallback;
+
+    /// <summary>The cut page waits for play to start (with no callback: the lines' own hint asks for none).</summary>
+    public bool cutPageWaiting
+    {
+        get => _cutWaiting;
+        set
+        {
+            _cutWaiting = value;
+            _cutWaitingCallback = null;
+        }
+    }
 
     /// <summary>Play has officially started: a page that waited for it opens now, over the match.</summary>
     public void ShowWaitingPages()

@@ -232,6 +232,8 @@ public sealed class LineConnect : Component
         var map = cityFrom!.map;
         if (map == null || !map.IsAllowToCut) return;
         map.IsAllowToCut = false;
+        if (cityFrom.listLines.Contains(this) && cityTo.Exists())
+            ZelvaneManager.Instance.orders.Note(OrderKind.CutLine, map.listCities.IndexOf(cityFrom), map.listCities.IndexOf(cityTo!));
         cityFrom.CutLink(this);
     }
 

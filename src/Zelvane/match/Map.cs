@@ -372,6 +372,7 @@ public sealed class Map : Component
                 currentPairSelected = null;
                 selected.CreateTempLink(hit.point);
                 selected.LinkColorAvailable(true);
+                NoteTouch(selected, hit.point);
             }
             else if (o.layer == Layers.Tower && o.GetComponent<CityTower>() is { } target && target != selected)
             {
@@ -386,6 +387,7 @@ public sealed class Map : Component
                     if (target != currentPairSelected) target.ShakeRefused();
                 }
                 selected.CreateTempLink(new Vector3(hit.point.X, 0f, hit.point.Z));
+                NoteTouch(selected, hit.point);
                 currentPairSelected?.ReleaseTower();
                 currentPairSelected = target;
                 target.SelectTower();
@@ -406,8 +408,13 @@ public sealed class Map : Component
             if (o.layer != Layers.Ground || mouseTrail == null) continue;
             mouseTrail.SetActive(true);
             mouseTrail.transform.position = hit.point;
+            NoteTouch(null, hit.point);
         }
     }
+
+    // The touch as the board saw it, on the ground, for a replay to show.
+    private void NoteTouch(CityTower? from, Vector3 point, bool up = false) =>
+        ZelvaneManager.Instance.recorder?.NoteTouch(from == null ? -1 : listCities.IndexOf(from), point.X, point.Z, up);
 
     public void OnEndTouch()
     {
@@ -423,6 +430,7 @@ public sealed class Map : Component
             if (pair != null)
             {
                 pair.ReleaseTower();
+                ZelvaneManager.Instance.orders.Note(OrderKind.OpenLine, listCities.IndexOf(selected), listCities.IndexOf(pair), OrderSite.Touch);
                 selected.CreateConnectionTower(pair);
                 currentPairSelected = null;
                 MatchAudio.Play(s => s.endDrag);
@@ -433,6 +441,7 @@ public sealed class Map : Component
         {
             mouseTrail?.SetActive(false);
         }
+        NoteTouch(null, Vector3.Zero, up: true);
         IsAllowToCut = true;
     }
 

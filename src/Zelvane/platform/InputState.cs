@@ -19,6 +19,7 @@ public enum Key
     None = 0,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Escape, Space, Enter, F11, Backspace,
+    Left, Right, Digit1, Digit2, Digit3, Digit4,
 }
 
 /// <summary>

@@ -196,8 +196,7 @@ public sealed class GamePlayView : Component
         if (stt.initial != null)
         {
             stt.initial.gameObject.SetActive(img == null);
-            var name = p.character.ToString();
-            stt.initial.text = name.Length > 0 ? name[..1] : "?";
+            stt.initial.text = SkinNames.Initials(p.character, 1);
         }
     }
 

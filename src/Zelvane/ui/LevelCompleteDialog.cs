@@ -445,6 +445,13 @@ public sealed class LevelCompleteDialog : Component
         if (o.Exists()) o!.SetActive(flag);
     }
 
+    /// <summary>Watches the match just won again.</summary>
+    public void PressWatchReplay()
+    {
+        Sfx.Play(s => s.tap);
+        ZelvaneManager.Instance.WatchLastReplay();
+    }
+
     // ----- layout -----
 
     public static LevelCompleteDialog Create(SceneObject parent)
@@ -454,6 +461,8 @@ public sealed class LevelCompleteDialog : Component
         dialog.noThanksTimer = root.AddComponent<TimerCounter>();
         var card = UiStyle.DialogCard(root, new Vector2(920, 1320), "VICTORY!", UiStyle.green, out _);
         var face = card.gameObject;
+        UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 90),
+            UiStyle.navy, 56, UiIcons.play, "WatchReplay");
 
         dialog.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
         dialog.levelText = UiStyle.Label(face, "LEVEL 1 COMPLETE", 64, UiStyle.ink, name: "LevelText");

@@ -75,6 +75,13 @@ public sealed class LevelView : Component
         UIManager.Instance.ShowView(ViewType.Home);
     }
 
+    /// <summary>Opens the list of kept replays.</summary>
+    public void PressReplays()
+    {
+        Sfx.Play(s => s.tap);
+        UIManager.Instance.ShowDialog(true, DialogType.Replays);
+    }
+
     // ----- layout -----
 
     public static LevelView Create(SceneObject parent)
@@ -90,6 +97,7 @@ public sealed class LevelView : Component
         title.Place(UiAnchor.topLeft, new Vector2(440, 160), new Vector2(200, -40));
         UiStyle.RoundButton(root, UiIcons.back, view.PressBack, UiAnchor.topLeft, 130, new Vector2(40, -45), UiStyle.orange, "Back");
         view.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
+        UiStyle.Button(root, "REPLAYS", view.PressReplays, UiAnchor.topRight, new Vector2(300, 120), new Vector2(-50, -170), UiStyle.purple, 48, null, "Replays");
 
         var area = Ui.Rect(root, "ListArea").Stretch(60, 60, 60, 280);
         var grid = Ui.ScrollGrid(area.gameObject, new Vector2(290, 350), new Vector2(35, 40), 3);
