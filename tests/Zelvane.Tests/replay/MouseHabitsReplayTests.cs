@@ -78,5 +78,14 @@ public class MouseHabitsReplayTests
         using var playback = new ReplayPlayback(replay);
         Assert.True(playback.RunToEnd(), $"differs at second {playback.divergedAt}, {playback.failure}");
         Assert.True(playback.identical);
+
+        // Watched with a palette (as the window's viewer passes the player's on), it plays the same in its colours.
+        using var coloured = new ReplayPlayback(replay, e => e.services.preferences.SetString(TeamColours.KEY_COLOURS, "Tritanopia"));
+        Assert.True(coloured.RunToEnd(), $"differs at second {coloured.divergedAt}, {coloured.failure}");
+        coloured.engine.MakeCurrent();
+        Assert.Equal("Tritanopia", TeamColours.current!.name);
+        Assert.Equal(TeamPalette.Get("Tritanopia", Configuration.instance).Bright(ColorCode.RED), Configuration.instance.GetBrightColor(ColorCode.RED));
+        TeamColours.Reset();
+        g.host.engine.MakeCurrent();
     }
 }
