@@ -92,8 +92,25 @@ public sealed class Animator : Component
             return;
         }
         while (layers.Count <= layer) layers.Add(new Dictionary<string, AnimationClip>());
-        layers[layer][clip.name] = clip;
+        var states = layers[layer];
+        states.TryGetValue(clip.name, out var replaced);
+        states[clip.name] = clip;
+        if (replaced != null && !ReferenceEquals(replaced, clip)) Forget(replaced);
     }
+
+    // A clip that no state names any more needs no binding: a state replaced match after match (the camera's intro)
+    // must not keep every earlier clip alive. A clip still playing keeps the binding its playback holds.
+    private void Forget(AnimationClip clip)
+    {
+        if (_bindings == null) return;
+        foreach (var states in layers)
+            foreach (var c in states.Values)
+                if (ReferenceEquals(c, clip)) return;
+        _bindings.Remove(clip);
+    }
+
+    /// <summary>How many clips the animator keeps bound to its targets.</summary>
+    internal int boundClipCount => _bindings?.Count ?? 0;
 
     public bool HasState(string state)
     {

@@ -148,6 +148,13 @@ internal static class PlayerDataJson
         }
         else if (!v.TryGetDouble(out magnitude))
             throw new FormatException($"'{key}' is not a 32-bit integer");
+        else if (Math.Abs(magnitude) <= int.MaxValue)
+        {
+            // Beyond a decimal's exponents yet small: 0e999, 1e-400.
+            var whole = Math.Round(magnitude, MidpointRounding.AwayFromZero);
+            if (whole != magnitude) notes?.Add($"'{key}' {Shown(v)} is not a whole number; read as {(int)whole}");
+            return (int)whole;
+        }
 
         // A number too big for the field is held at the nearest end rather than losing the record.
         var held = magnitude < 0 ? int.MinValue : int.MaxValue;

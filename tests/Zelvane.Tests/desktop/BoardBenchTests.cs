@@ -25,6 +25,8 @@ public sealed class BoardBenchTests : IDisposable
     [InlineData("--board 0", "--board needs a positive number")]
     [InlineData("--board many", "--board needs a positive number")]
     [InlineData("--screenshot", "--screenshot needs a file name")]
+    [InlineData("--board 5 --screenshot ", "--screenshot needs a file name, not ''")]
+    [InlineData("--board 5 --objects 99999999", "--objects 99999999 is too many")]
     public void A_bad_board_option_is_refused_with_its_reason(string args, string reason)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = _temp["data"] };
@@ -32,7 +34,7 @@ public sealed class BoardBenchTests : IDisposable
         argv.AddRange(args.Split(' '));
         using var app = new DesktopProgram("dotnet", argv, env);
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop");
-        Assert.Equal(64, app.exitCode);
+        Assert.Equal(2, app.exitCode);
         Assert.StartsWith(reason, app.standardError);
     }
 

@@ -47,17 +47,18 @@ public sealed class DesktopAppTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--dev-keys", 2)]
-    [InlineData("--dev-key", 64)]
-    public void The_developer_keys_option_is_known_and_a_misspelling_is_refused(string option, int exitCode)
+    [InlineData("--dev-keys", "Zelvane needs a graphical display")]
+    [InlineData("--dev-key", "unknown option '--dev-key'")]
+    public void The_developer_keys_option_is_known_and_a_misspelling_is_refused(string option, string firstLine)
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["XDG_DATA_HOME"] = dataHome };
         using var app = new DesktopProgram("dotnet", new[] { DesktopProgram.AssemblyPath, option }, env);
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not stop");
 
         // A known option gets as far as the display check; an unknown one stops at the usage text.
-        Assert.Equal(exitCode, app.exitCode);
-        if (exitCode == 64) Assert.Contains("--dev-keys", app.standardError);
+        Assert.Equal(2, app.exitCode);
+        Assert.StartsWith(firstLine, app.standardError);
+        if (option == "--dev-key") Assert.Contains("--dev-keys", app.standardError);
     }
 
     [NeedsProgramsFact("xvfb-run", "xdotool")]

@@ -16,6 +16,8 @@ public class NumberFormTests
     [InlineData("-0.0", 0, null)]
     [InlineData("-0", 0, null)]
     [InlineData("300e-2", 3, null)]
+    [InlineData("0e999", 0, null)]
+    [InlineData("-0e-999", 0, null)]
     [InlineData("2147483647.0", int.MaxValue, null)]
     [InlineData("-2147483648e0", int.MinValue, null)]
     [InlineData("1.5", 2, "not a whole number; read as 2")]
