@@ -93,7 +93,8 @@ public sealed class GamePlayView : Component
         return $"{clock}  ·  1 STAR";
     }
 
-    private static string Clock(float seconds)
+    /// <summary>Whole seconds as minutes and seconds, "1:05".</summary>
+    public static string Clock(float seconds)
     {
         var s = Math.Max(0, (int)MathF.Floor(seconds));
         return $"{s / 60}:{s % 60:00}";
