@@ -427,6 +427,9 @@ public sealed partial class CityTower : Component
     /// <summary>Nothing leaves the tower: the match holds it or it is frozen. Its lines wait, new ones included.</summary>
     internal bool isHeld => _matchHeld || _isFreezing;
 
+    /// <summary>The match holds the tower: the pause, or a page read over the match.</summary>
+    internal bool isMatchHeld => _matchHeld;
+
     public void Freeze(bool flag)
     {
         _isFreezing = flag;
