@@ -49,12 +49,14 @@ internal sealed class DesktopHost : IDisposable
         var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
         Raylib.SetConfigFlags(antialias ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(Math.Min(_settings.width, WindowSettings.MaxOpenSize), Math.Min(_settings.height, WindowSettings.MaxOpenSize), "Zelvane");
+        StartupTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (no OpenGL 3.3 on this display?)");
             return false;
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        SetIcon();
         // The screen is known only once the window library is up: a remembered size larger than it shrinks to fit.
         var monitor = Raylib.GetCurrentMonitor();
         var (fromW, fromH) = (_settings.width, _settings.height);
@@ -74,17 +76,25 @@ internal sealed class DesktopHost : IDisposable
 
         foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
-            _signals.Add(PosixSignalRegistration.Create(sig, ctx =>
+            try
             {
-                ctx.Cancel = true;
-                _quitRequested = true;
-            }));
+                _signals.Add(PosixSignalRegistration.Create(sig, ctx =>
+                {
+                    ctx.Cancel = true;
+                    _quitRequested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // A system without this signal closes the game through its window only.
+            }
         }
 
         _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "fonts"));
         try
         {
             _renderer = new SceneRenderer(_fonts, PrimitiveSource.Geometry);
+            StartupTimes.Mark("renderer");
         }
         catch (InvalidOperationException e)
         {
@@ -92,13 +102,28 @@ internal sealed class DesktopHost : IDisposable
             return false;
         }
         _audio = RaylibAudioOutput.Open();
+        StartupTimes.Mark("audio");
         engine = new Engine(EngineServices.Desktop(_audio, new DesktopLinkOpener(), _dataDir));
         engine.ui.fontMetrics = _fonts;
+        engine.window.fullscreen = engine.window.isFullscreen = _settings.fullscreen;
         engine.screenWidth = Raylib.GetScreenWidth();
         engine.screenHeight = Raylib.GetScreenHeight();
         samples = GlDirect.Samples();
         Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, {GraphicsProbe.Renderer()}, antialiasing {(antialias ? "asked for" : "off")}, {samples} samples");
         return true;
+    }
+
+    /// <summary>The game's picture for the title bar and the task switcher, from the program itself.</summary>
+    private static void SetIcon()
+    {
+        using var stream = typeof(DesktopHost).Assembly.GetManifestResourceStream("zelvane.png");
+        if (stream == null) return;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (image.Width <= 0) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void PlaceWindow()
@@ -118,6 +143,9 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Asks the frame loop to end after this frame.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
     /// <summary>Runs frames until the window is closed, a quit signal arrives or <paramref name="maxFrames"/> ran (0 = no limit).</summary>
     public void Run(int maxFrames = 0, Action<int>? afterFrame = null)
     {
@@ -129,6 +157,7 @@ internal sealed class DesktopHost : IDisposable
             if (!ready)
             {
                 ready = true;
+                if (StartupTimes.Report() is { } startup) Log.Info(startup);
                 Console.WriteLine("ready");
             }
             frame++;
@@ -137,9 +166,69 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>The replay being watched, drawn and fed instead of the game while it is open.</summary>
+    public ReplayViewer? viewer { get; private set; }
+
+    /// <summary>Called when the viewer is left (the --replay program quits then).</summary>
+    public Action? viewerLeft;
+
+    /// <summary>Opens the replay viewer over the game; the game waits, untouched, until it is left.</summary>
+    public void OpenViewer(ReplayFile replay)
+    {
+        viewer?.Dispose();
+        var fonts = _fonts;
+        // The viewer's game draws the teams in the palette the player chose.
+        var palette = TeamColours.current?.name;
+        viewer = new ReplayViewer(replay, e =>
+        {
+            if (fonts != null) e.ui.fontMetrics = fonts;
+            if (palette != null) e.services.preferences.SetString(TeamColours.KEY_COLOURS, palette);
+            e.screenWidth = Raylib.GetScreenWidth();
+            e.screenHeight = Raylib.GetScreenHeight();
+        });
+        viewer.onLeave = () => _closeViewer = true;
+        engine.input.CancelTouch();
+        Log.Info($"replay viewer open: level {replay.header.levelIdx}, {replay.frameCount} frames");
+    }
+
+    private bool _closeViewer;
+
+    private void CloseViewer()
+    {
+        _closeViewer = false;
+        viewer?.Dispose();
+        viewer = null;
+        engine.MakeCurrent();
+        Log.Info("replay viewer closed");
+        viewerLeft?.Invoke();
+    }
+
+    // A window frame while a replay is watched: its input and time go to the viewer, which is drawn.
+    private void ViewerFrame()
+    {
+        var v = viewer!;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        v.engine.screenWidth = w;
+        v.engine.screenHeight = h;
+        DesktopInput.Read(v.input, h);
+        if (DesktopInput.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+        v.Frame(Raylib.GetFrameTime());
+        Raylib.BeginDrawing();
+        if (!Raylib.IsWindowMinimized() && !_closeViewer) DrawGuarded(v.engine, w, h);
+        Raylib.EndDrawing();
+        if (_closeViewer) CloseViewer();
+    }
+
     /// <summary>One frame: focus, input, the engine's frame, drawing.</summary>
     public void Frame()
     {
+        if (viewer != null)
+        {
+            ApplyFrameRate();
+            ViewerFrame();
+            return;
+        }
         TrackFocus();
         ApplyFrameRate();
 
@@ -150,19 +239,22 @@ internal sealed class DesktopHost : IDisposable
         var ti = Stopwatch.GetTimestamp();
         DesktopInput.Read(engine.input, h);
         // After the read: a quick tap of F11 lives only in the window's queue of keys pressed, which the read empties.
-        if (DesktopInput.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+        FollowWindowRequests(DesktopInput.WasPressed(KeyboardKey.F11));
         var t0 = Stopwatch.GetTimestamp();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
+        StartupTimes.Mark("engine frame");
+        ShowPointer();
         var t1 = Stopwatch.GetTimestamp();
         var a1 = GC.GetAllocatedBytesForCurrentThread();
 
         Raylib.BeginDrawing();
-        if (!Raylib.IsWindowMinimized()) DrawGuarded(w, h);
+        if (!Raylib.IsWindowMinimized()) DrawGuarded(engine, w, h);
         var t2 = Stopwatch.GetTimestamp();
         lastFrameAllocated = (a1 - a0, GC.GetAllocatedBytesForCurrentThread() - a1);
         if (screenshotPath != null) SaveScreen();
         Raylib.EndDrawing();
+        StartupTimes.Mark("drawing");
         lastFrameParts = (Stopwatch.GetElapsedTime(ti, t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
             Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
     }
@@ -189,11 +281,11 @@ internal sealed class DesktopHost : IDisposable
     public int samples { get; private set; }
 
     // A fault in drawing must not take the game down: it is logged (the first few times) and the frame goes on.
-    private void DrawGuarded(int w, int h)
+    private void DrawGuarded(Engine drawn, int w, int h)
     {
         try
         {
-            _renderer!.Draw(engine, w, h);
+            _renderer!.Draw(drawn, w, h);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -222,6 +314,35 @@ internal sealed class DesktopHost : IDisposable
         if (fps == _appliedFrameRate) return;
         _appliedFrameRate = fps;
         Raylib.SetTargetFPS(_vsync ? Math.Max(0, fps) : 0);
+    }
+
+    private PointerShape _shownPointer;
+
+    // F11 toggles fullscreen and tells the game; the game's own switch (settings) is followed when it differs.
+    private void FollowWindowRequests(bool f11)
+    {
+        var window = engine.window;
+        if (f11)
+        {
+            ToggleFullscreen();
+            window.fullscreen = _settings.fullscreen;
+            window.isFullscreen = _settings.fullscreen;
+            window.onFullscreenChanged?.Invoke(_settings.fullscreen);
+        }
+        else if (window.fullscreen != _settings.fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        window.isFullscreen = _settings.fullscreen;
+    }
+
+    // The pointer becomes a hand over what can be pressed.
+    private void ShowPointer()
+    {
+        var shape = engine.window.pointer;
+        if (shape == _shownPointer) return;
+        _shownPointer = shape;
+        Raylib.SetMouseCursor(shape == PointerShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>F11: borderless fullscreen on the current monitor and back to the remembered window.</summary>
@@ -254,6 +375,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Tells the game it is closing, keeps the window's size and place, closes the window.</summary>
     public void Close()
     {
+        viewer?.Dispose();
+        viewer = null;
+        engine?.MakeCurrent();
         if (engine != null)
         {
             engine.ReportQuit();

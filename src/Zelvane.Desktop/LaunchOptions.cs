@@ -37,6 +37,9 @@ internal sealed class LaunchOptions
     /// <summary>The developer's keyboard shortcuts (W win, L lose, R rating, A/S block stack) answer.</summary>
     public bool devKeys { get; private set; }
 
+    /// <summary>A replay file to watch; the program exits at its end.</summary>
+    public string? replay { get; private set; }
+
     /// <summary>The first thing wrong with the command line, naming the option; null when it is sound.</summary>
     public string? error { get; private set; }
 
@@ -72,6 +75,7 @@ internal sealed class LaunchOptions
                 ? Set(() => o.seed = s)
                 : $"--seed needs a whole number, not '{v}'"),
         new("--dev-keys", null, (o, _) => Set(() => o.devKeys = true)),
+        new("--replay", "FILE", (o, v) => Set(() => o.replay = Path.GetFullPath(v!))),
     };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -181,11 +185,12 @@ internal sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed] | --bench --board N [--screenshot FILE]] [--frames N] [--seed N] [--dev-keys]\n" +
+        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed] | --bench --board N [--screenshot FILE]] [--frames N] [--seed N] [--dev-keys] [--replay FILE]\n" +
         "  --demo     the demo scene instead of the game\n" +
         "  --bench    time FRAMES frames (600) of a board of N objects (2400 boxes, or a mix with --mixed; the demo with --demo)\n" +
         "  --board    with --bench: the game on a busy board held at N runners, 5 s timed, one JSON line\n" +
         "  --frames   quit after N frames\n" +
         "  --seed     seed of the game's random draws, to replay a game\n" +
-        "  --dev-keys developer shortcuts: W wins, L loses, R shows the rating, A/S move the block stacks";
+        "  --dev-keys developer shortcuts: W wins, L loses, R shows the rating, A/S move the block stacks\n" +
+        "  --replay   watch a replay file (from the data folder's replays/) and exit at its end";
 }

@@ -24,6 +24,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args);
+        StartupTimes.Mark("options");
         if (options.error != null)
         {
             Console.Error.WriteLine($"{options.error}\n{LaunchOptions.Usage}");
@@ -36,6 +37,20 @@ public static class Program
         {
             Console.Error.WriteLine($"Zelvane needs a graphical display ({problem}).");
             return NoDisplayExitCode;
+        }
+
+        // Sounds and pictures are made on other threads while the window opens.
+        if (!options.bench && !options.demo) StartupWarmup.Start();
+
+        ReplayFile? replay = null;
+        if (options.replay != null)
+        {
+            replay = ReplayStore.Load(options.replay, out var why);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"{options.replay}: cannot be played: {why}");
+                return 1;
+            }
         }
 
         var dataDir = DataDirectory.Default();
@@ -69,9 +84,10 @@ public static class Program
                 Log.AttachFile(dataDir.PathOf("zelvane.log"));
             };
         }
-        Log.Info("Zelvane desktop starting");
+        Log.Info($"Zelvane desktop starting: version {GameVersion.full}, {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
         if (directoryLock.readOnly != null) Log.Error($"{directoryLock.readOnly}; playing without saving");
         else dataDir.CleanStaleTemporaries();
+        StartupTimes.Mark("data folder");
 
         NativeMemory.KeepLargeBlocks();
         using var host = new DesktopHost(dataDir);
@@ -86,13 +102,30 @@ public static class Program
         {
             if (options.bench) return options.benchBoard > 0 ? BoardBench.Run(host, options) : Bench.Run(host, options);
             if (options.demo) DemoScene.Build(host.engine.scene);
+            else if (replay != null)
+            {
+                // Only the replay: the viewer plays it, and the program ends with it.
+                var done = false;
+                host.viewerLeft = () => done = true;
+                host.OpenViewer(replay);
+                var endFrames = 0;
+                host.Run(options.quitAfterFrames, _ =>
+                {
+                    // A second and a half on the last picture, then out.
+                    if (host.viewer is { atEnd: true }) endFrames++;
+                    if (done || endFrames > 90) host.RequestQuit();
+                });
+                return host.viewer?.playback.identical == false && host.viewer.playback.isDone ? 1 : 0;
+            }
             else
             {
                 // Each game plays differently unless a seed is asked for; the log keeps it so a match can be replayed.
                 var seed = options.seed ?? Random.Shared.Next();
                 GameRandom.Seed(seed);
                 Log.Info($"random seed {seed}");
-                MainScene.Build(host.engine.scene);
+                var manager = MainScene.Build(host.engine.scene);
+                StartupTimes.Mark("scene");
+                manager.replayWatcher = host.OpenViewer;
             }
             host.Run(options.quitAfterFrames, frame =>
             {

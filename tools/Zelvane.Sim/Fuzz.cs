@@ -44,6 +44,7 @@ public static class Fuzz
             ReaderChecks.Mutated(ReaderChecks.PreferenceDocuments).Sample(b => Tally(ReaderChecks.CheckPreferences(b), () => ReaderChecks.Shown(b)), iter: prefs, threads: threads);
             ReaderChecks.ContentInputs.Sample(c => Tally(ReaderChecks.CheckContent(c), () => c.file + " " + ReaderChecks.Shown(c.bytes)), iter: content, threads: threads);
             HostileRounds(total / 20, threads, Tally);
+            ReplayFuzz.Run(total / 10, threads, Tally);
         }
         finally
         {

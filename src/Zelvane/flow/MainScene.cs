@@ -61,6 +61,10 @@ public static class MainScene
         tutorial.defenseImg = TutorialPictures.defense;
         tutorial.attackImg = TutorialPictures.attack;
 
+        // The gesture detector is made with the scene, not with the first board: it then takes its turn in the
+        // frame at the same place in every game, which a replay played back relies on.
+        _ = InputManager.Instance;
+
         var managerObject = new SceneObject(scene, "ZelvaneManager");
         var carTimer = managerObject.AddComponent<TimerCounter>();
         var manager = managerObject.AddComponent<ZelvaneManager>();
@@ -105,7 +109,8 @@ public static class MainScene
         rating = Rating.Create(dialogs, storeLink);
         var notice = NotificationDialog.Create(dialogs);
         var pause = PauseDialog.Create(dialogs);
-        foreach (var d in new Component[] { settings, theme, lose, complete, tutorial, rating, notice, pause })
+        var replays = ReplaysDialog.Create(dialogs);
+        foreach (var d in new Component[] { settings, theme, lose, complete, tutorial, rating, notice, pause, replays })
             dialogManager.listDialogs.Add(d.GetComponent<ViewBase>()!);
         return ui;
     }

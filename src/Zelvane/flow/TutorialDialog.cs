@@ -26,6 +26,7 @@ public sealed class TutorialDialog : Component
 
     public void PressOK()
     {
+        ZelvaneManager.Instance.orders.Note(OrderKind.PageAnswered, MatchOrders.TUTORIAL_PAGE);
         UIManager.Instance.ShowDialog(false, DialogType.Tutorial);
         callback?.Invoke();
     }

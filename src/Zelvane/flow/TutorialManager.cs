@@ -20,9 +20,34 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     private bool _hasCut;
     private bool _hasAllBuilds;
 
+    /// <summary>The cut page has been shown in this run (it shows once a run).</summary>
+    public bool cutPageSeen
+    {
+        get => _hasCut;
+        set => _hasCut = value;
+    }
+
+    /// <summary>The "TO WIN" notice has been shown in this run (it shows once a run).</summary>
+    public bool allBuildingsPageSeen
+    {
+        get => _hasAllBuilds;
+        set => _hasAllBuilds = value;
+    }
+
     // The cut page was asked for before it could be seen, and waits for play to start.
     private bool _cutWaiting;
     private Action? _cutWaitingCallback;
+
+    /// <summary>The cut page waits for play to start (with no callback: the lines' own hint asks for none).</summary>
+    public bool cutPageWaiting
+    {
+        get => _cutWaiting;
+        set
+        {
+            _cutWaiting = value;
+            _cutWaitingCallback = null;
+        }
+    }
 
     /// <summary>Play has officially started: a page that waited for it opens now, over the match.</summary>
     public void ShowWaitingPages()
@@ -37,7 +62,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     public void ShowTutorialDrag(Action? callback)
     {
         ShowPage(dragImg, "DRAG TO CONNECT",
-            "Create the connection between buildings by dragging your finger from one to another.", callback);
+            "Create the connection between buildings by dragging the mouse from one to another, or click one, then the other.", callback);
         PlayHint("Drag");
     }
 
@@ -59,7 +84,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         }
         _hasCut = true;
         _cutWaiting = false;
-        ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by swiping across them.", callback);
+        ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by dragging the mouse across it with the right button held.", callback);
         PlayHint("Cut");
     }
 
@@ -73,7 +98,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         var notice = ui.GetDialog(DialogType.Noti)?.GetComponent<NotificationDialog>();
         if (notice != null)
         {
-            notice.Setup("TO WIN", "Conquer all buildings to win a levels");
+            notice.Setup("TO WIN", "Conquer all buildings to win a level");
             notice.callback = HeldDuring(callback);
         }
         HideHint();

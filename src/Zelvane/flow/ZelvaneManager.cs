@@ -63,12 +63,67 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
 
     private float _startPlayingTime;
 
+    private MatchOrders? _orders;
+    private MatchRecorder? _recorder;
+
+    /// <summary>The player's orders to the match, noted for the recorder and carried out for a playback.</summary>
+    public MatchOrders orders => _orders ??= new MatchOrders(this);
+
+    /// <summary>Records the matches of this game; none in a game that plays a replay back.</summary>
+    public MatchRecorder? recorder
+    {
+        get
+        {
+            if (_recorder == null && !PlaybackMark.IsOn(scene.engine)) _recorder = new MatchRecorder(this);
+            return _recorder;
+        }
+    }
+
+    /// <summary>This game plays a replay back: no end dialogs, no analytics, nothing recorded.</summary>
+    public bool isPlayback => PlaybackMark.IsOn(scene.engine);
+
+    /// <summary>
+    /// Opens the replay viewer over the game (the window host sets it); with none set, watching does nothing but
+    /// say so in the log.
+    /// </summary>
+    public Action<ReplayFile>? replayWatcher;
+
+    /// <summary>Watches a replay in the viewer. Returns whether a viewer took it.</summary>
+    public bool WatchReplay(ReplayFile replay)
+    {
+        if (replayWatcher == null)
+        {
+            Log.Info("replay: no viewer in this game");
+            return false;
+        }
+        replayWatcher(replay);
+        return true;
+    }
+
+    /// <summary>Watches the match that ended last (from the end dialogs).</summary>
+    public bool WatchLastReplay()
+    {
+        var last = _recorder?.lastReplay;
+        if (last == null)
+        {
+            Log.Info("replay: no match recorded yet");
+            return false;
+        }
+        return WatchReplay(last);
+    }
+
+    /// <summary>Reached by a playback when the match ends (win or lose) instead of the end dialogs.</summary>
+    public Action<bool>? onPlaybackEnd;
+
     // The intro's end is pending: a second start in that time would make a second board.
     private bool _introPending;
 
     protected override void Start()
     {
+        if (recorder is { } r) r.store ??= new ReplayStore(scene.engine.services.dataDirectory.path);
         playerData = LoadSaveData.LoadPlayerData();
+        TeamColours.ApplyStored();
+        Settings.ApplyStoredWindow(scene.engine);
         SetState(GameState.START_GAME);
         UIManager.Instance.ShowView(ViewType.Home);
         // A run that cannot keep the player's progress says so once, over the home screen.
@@ -81,12 +136,22 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
 
     protected internal override void Update()
     {
+        // A replay hands out here the orders the manager's own frame gave (the keys).
+        orders.Take(OrderSite.Manager);
         // Win, lose and the rating pop-up are developer shortcuts (the desktop's --dev-keys); off by default.
-        if (Input.GetDeveloperKeyDown(Key.W)) EndGame(true);
-        if (Input.GetDeveloperKeyDown(Key.L)) EndGame(false);
+        if (Input.GetDeveloperKeyDown(Key.W)) DeveloperEnd(true);
+        if (Input.GetDeveloperKeyDown(Key.L)) DeveloperEnd(false);
         if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
-        if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)) && !AVideoHoldsTheKeys()) TogglePause();
+        if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Space)) && !AVideoHoldsTheKeys()) TogglePause();
+        // Esc and Backspace go back one step: they close what lies over the match first, then pause it.
+        else if (BackKey.Pressed() && !AVideoHoldsTheKeys()) BackKey.GoBack();
         if (CurrentState == GameState.GAME_PLAY) _startPlayingTime += Time.deltaTime;
+    }
+
+    private void DeveloperEnd(bool isWin)
+    {
+        if (CurrentState == GameState.GAME_PLAY) orders.Note(OrderKind.DeveloperEnd, isWin ? 1 : 0);
+        EndGame(isWin);
     }
 
     private bool AVideoHoldsTheKeys()
@@ -123,6 +188,9 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         // One board at a time: a board left from an ended match goes now.
         if (map.Exists()) ClearGame();
         _heldByPage = false;
+        // A match starts on a fixed step's boundary, so that its recording plays back step for step.
+        scene.engine.clock.ResetFixedPhase();
+        BeginRecording(level, isDouble);
 
         CurrentLevelIdx = level;
         IsDoubleSpeed = isDouble;
@@ -140,7 +208,32 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         cameraAnim?.Play("Intro");
         _introPending = true;
         Invoke(EndIntro, INTRO_SECONDS);
-        AnalyticsManager.Instance.TrackEvent("StartLevel_" + level);
+        if (!isPlayback) AnalyticsManager.Instance.TrackEvent("StartLevel_" + level);
+    }
+
+    private void BeginRecording(int level, bool isDouble)
+    {
+        var r = recorder;
+        if (r == null) return;
+        var engine = scene.engine;
+        var tutorial = TutorialManager.Instance;
+        r.Begin(new ReplayHeader
+        {
+            gameVersion = ReplayGameVersion.text,
+            contentHash = ContentFingerprint.Of(level),
+            levelIdx = level,
+            progressIdx = playerData.currentLevelIdx,
+            generator = GameRandom.current.Capture(),
+            color = playerData.selectedColor,
+            skin = playerData.selectedCharacter,
+            theme = playerData.CurrentTheme,
+            isDouble = isDouble,
+            startPoint = engine.inFrame ? StartPoint.PointerStep : StartPoint.BetweenFrames,
+            startState = CurrentState,
+            tutorialCutSeen = tutorial.cutPageSeen,
+            tutorialAllBuildingsSeen = tutorial.allBuildingsPageSeen,
+            tutorialCutWaiting = tutorial.cutPageWaiting,
+        });
     }
 
     private void EndIntro()
@@ -186,7 +279,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     }
 
     /// <summary>
-    /// The player's pause (P or Esc): during play it pauses and shows the "Paused" overlay, while paused it resumes.
+    /// The player's pause (P, Space, or Esc and Backspace through the back key): during play it pauses and shows the "Paused" overlay, while paused it resumes.
     /// In any other state, and while a tutorial page holds the match, it does nothing.
     /// </summary>
     public void TogglePause()
@@ -194,6 +287,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         if (_heldByPage) return;
         if (CurrentState == GameState.GAME_PLAY)
         {
+            orders.Note(OrderKind.Pause);
             PauseGame(true);
             UIManager.Instance.ShowDialog(true, DialogType.Pause);
         }
@@ -207,6 +301,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     public void ResumeGame()
     {
         if (CurrentState != GameState.PAUSE || _heldByPage) return;
+        orders.Note(OrderKind.Resume);
         UIManager.Instance.ShowDialog(false, DialogType.Pause);
         PauseGame(false);
     }
@@ -252,6 +347,13 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         AudioHandler.instance.PlayMenuMusic();
         SetState(GameState.END_GAME);
         TutorialManager.Instance.HideHint();
+        _recorder?.End(isWin ? ReplayResult.Win : ReplayResult.Lose);
+        if (isPlayback)
+        {
+            // A playback pays nothing and unlocks nothing: the end dialogs are not shown.
+            onPlaybackEnd?.Invoke(isWin);
+            return;
+        }
         var analytics = AnalyticsManager.Instance;
         analytics.TrackEvent("EndLevel_" + CurrentLevelIdx + "_" + (isWin ? "win" : "lose"));
         analytics.TrackEvent("Show_Interstitial_EndGame");
@@ -270,10 +372,14 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     public void QuitGame()
     {
         if (CurrentState != GameState.GAME_PLAY) return;
+        orders.Note(OrderKind.Leave);
         AudioHandler.instance.PlayMenuMusic();
-        var analytics = AnalyticsManager.Instance;
-        analytics.TrackEvent("QuitGame" + CurrentLevelIdx);
-        analytics.TrackEvent("Show_Interstitial_QuitGame");
+        if (!isPlayback)
+        {
+            var analytics = AnalyticsManager.Instance;
+            analytics.TrackEvent("QuitGame" + CurrentLevelIdx);
+            analytics.TrackEvent("Show_Interstitial_QuitGame");
+        }
         GoHome();
     }
 
@@ -330,6 +436,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     /// <summary>Destroys the board (the level copy) with its towers, lines and runners.</summary>
     public void ClearGame()
     {
+        _recorder?.End(ReplayResult.Left);
         if (map.Exists())
         {
             var root = map!.gameObject;
@@ -342,8 +449,13 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
 
     public void FreezeEnemies()
     {
-        if (map.Exists()) map!.FreezeEnemies();
+        if (!map.Exists()) return;
+        orders.Note(OrderKind.Freeze);
+        map!.FreezeEnemies();
     }
+
+    /// <summary>The game is closing: a match being recorded is kept as left.</summary>
+    protected internal override void OnApplicationQuit() => _recorder?.End(ReplayResult.Left);
 
     /// <summary>Dresses the scene in a theme and picks its vehicle.</summary>
     public void UpdateTheme(Theme theme)
@@ -373,14 +485,14 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
             Log.Error("RandomCarRun: no timer");
             return;
         }
-        carTimer.StartTimer(GameRandom.Range(5, 10), DriveCar);
+        carTimer.StartTimer(GameRandom.scenery.NextInt(5, 10), DriveCar);
     }
 
     private void DriveCar()
     {
         if (car.Exists()) car!.SetActive(true);
-        var z = GameRandom.Range(0, 2) == 0 ? 18f : 0.6f;
-        var towardsPlusX = GameRandom.Range(0, 2) == 0;
+        var z = GameRandom.scenery.NextInt(0, 2) == 0 ? 18f : 0.6f;
+        var towardsPlusX = GameRandom.scenery.NextInt(0, 2) == 0;
         var from = new Vector3(towardsPlusX ? -12f : 12f, 0f, z);
         var to = new Vector3(towardsPlusX ? 12f : -12f, 0f, z);
         if (car.Exists()) car!.transform.localRotation = MathX.Euler(0, towardsPlusX ? 90 : -90, 0);

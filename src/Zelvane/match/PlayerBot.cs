@@ -50,6 +50,12 @@ public sealed class PlayerBot
         _color = color;
     }
 
+    /// <summary>How the bot opens a line; by default the tower's own operation (a recorded match gives it as the player's order).</summary>
+    public Action<CityTower, CityTower>? openLine;
+
+    /// <summary>How the bot cuts one of its lines; by default the tower removes it (a recorded match cuts it as the player's swipe does).</summary>
+    public Action<CityTower, LineConnect>? cutLine;
+
     /// <summary>Lines opened and cut so far.</summary>
     public int moves { get; private set; }
 
@@ -230,7 +236,8 @@ public sealed class PlayerBot
     {
         if (from.listOutput.Contains(to)) return;
         var before = from.listLines.Count;
-        from.CreateConnectionTower(to);
+        if (openLine != null) openLine(from, to);
+        else from.CreateConnectionTower(to);
         if (from.listLines.Count == before) return;
         Note(from, to, 1);
     }
@@ -239,7 +246,8 @@ public sealed class PlayerBot
     {
         if (index < 0 || index >= from.listLines.Count) return;
         var to = index < from.listOutput.Count ? from.listOutput[index] : null;
-        from.DestroyLinkTower(from.listLines[index]);
+        if (cutLine != null) cutLine(from, from.listLines[index]);
+        else from.DestroyLinkTower(from.listLines[index]);
         Note(from, to, 2);
     }
 

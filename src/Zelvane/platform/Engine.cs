@@ -64,26 +64,85 @@ public sealed class Engine
     /// <summary>The camera used for screen-to-world rays and drawing; the first one made unless set.</summary>
     public Camera? mainCamera { get; set; }
 
+    /// <summary>Fullscreen and the pointer's shape, between the game and the window.</summary>
+    public WindowState window { get; } = new();
+
     /// <summary>Target frames per second the host aims for.</summary>
     public int targetFrameRate { get; set; } = 60;
 
     /// <summary>Makes this engine the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>The interface is taking its presses (a button's handler is running).</summary>
+    public bool inPointerStep { get; private set; }
+
+    /// <summary>A frame is running (false between two frames).</summary>
+    public bool inFrame { get; private set; }
+
+    /// <summary>Which fixed step of the frame runs (0 for the first); meaningful while one runs.</summary>
+    public int fixedStepInFrame { get; private set; }
+
+    /// <summary>Called after each fixed step (its physics contacts included), with its place in the frame.</summary>
+    public Action<int>? fixedStepEnded;
+
+    /// <summary>Called at the end of every frame, after everything else (a match recorder takes its notes there).</summary>
+    public Action? frameEnded;
+
+    // Work asked for the pointer step of the next frame (where the interface takes its presses).
+    private Action? _atPointerStep;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> once, in the next frame, at the step where the interface takes its presses: the
+    /// same place in the frame as a button's handler.
+    /// </summary>
+    public void AtNextPointerStep(Action work) => _atPointerStep += work;
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void RunFrame(double realSeconds)
     {
         _current = this;
+        inFrame = true;
+        try
+        {
+            RunFrameSteps(realSeconds);
+        }
+        finally
+        {
+            inFrame = false;
+        }
+        frameEnded?.Invoke();
+    }
+
+    private void RunFrameSteps(double realSeconds)
+    {
         var steps = clock.BeginFrame(realSeconds);
         input.BeginFrame(this);
         mainThread.RunPending();
 
-        for (var i = 0; i < steps; i++) RunFixedStep();
+        for (var i = 0; i < steps; i++)
+        {
+            fixedStepInFrame = i;
+            RunFixedStep();
+            fixedStepEnded?.Invoke(i);
+        }
 
         scene.MergeNewComponents();
         scene.RunStarts();
 
-        ui.ProcessPointer();
+        if (_atPointerStep is { } atPointer)
+        {
+            _atPointerStep = null;
+            atPointer();
+        }
+        inPointerStep = true;
+        try
+        {
+            ui.ProcessPointer();
+        }
+        finally
+        {
+            inPointerStep = false;
+        }
         physics.DispatchPointerPresses();
 
         scene.RunUpdates();

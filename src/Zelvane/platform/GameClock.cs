@@ -21,6 +21,12 @@ public sealed class GameClock
     public float timeScale { get; set; } = 1f;
 
     public float frameDeltaTime { get; private set; }
+
+    /// <summary>The real length of this frame as the clock took it (after the cap): handed in again, it runs the same frame.</summary>
+    public double frameRealSeconds { get; private set; }
+
+    /// <summary>The time scale this frame was started with.</summary>
+    public float frameTimeScale { get; private set; } = 1f;
     public float unscaledDeltaTime { get; private set; }
     public bool inFixedStep { get; internal set; }
 
@@ -44,6 +50,8 @@ public sealed class GameClock
     {
         if (realSeconds < 0) realSeconds = 0;
         if (realSeconds > maxFrameTime) realSeconds = maxFrameTime;
+        frameRealSeconds = realSeconds;
+        frameTimeScale = timeScale;
         frameCount++;
         unscaledDeltaTime = (float)realSeconds;
         frameDeltaTime = (float)(realSeconds * timeScale);
@@ -61,6 +69,9 @@ public sealed class GameClock
         if (_accumulator < 0) _accumulator = 0;
         return steps;
     }
+
+    /// <summary>Drops the part of a fixed step carried over from earlier frames: a match starts on a step boundary.</summary>
+    public void ResetFixedPhase() => _accumulator = 0;
 
     internal void CountFixedStep()
     {

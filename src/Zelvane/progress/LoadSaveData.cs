@@ -131,6 +131,8 @@ public static class LoadSaveData
             Log.Error("SavePlayerData: no record given");
             return;
         }
+        // A game that plays a replay back keeps the player's record as it is.
+        if (PlaybackMark.here) return;
         var refused = refusal;
         if (refused.why != null)
         {

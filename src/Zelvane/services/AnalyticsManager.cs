@@ -50,6 +50,8 @@ public sealed class AnalyticsManager : CustomUtils.SingletonBehavior<AnalyticsMa
     public void TrackEvent(string eventName, float eventValue = 0f)
     {
         _ = eventValue;
+        // Watching a replay again reports nothing.
+        if (PlaybackMark.IsOn(scene.engine)) return;
         Log.Info(LogLine(eventName));
         if (social.IsInitialized) social.LogAppEvent(eventName, 1.0f);
         if (isUsingFirebase) analytics.LogEvent(eventName);

@@ -12,4 +12,5 @@ public enum DialogType
     Tutorial = 6,
     Theme = 8,
     Pause = 9,
+    Replays = 10,
 }

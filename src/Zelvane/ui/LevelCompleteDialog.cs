@@ -294,14 +294,15 @@ public sealed class LevelCompleteDialog : Component
         {
             // The answer pays at once, so that no button pressed in the next moments (continue, replay, an unlock
             // that the reward makes affordable) can lose it; only the showing of the coins waits its half second.
+            if (reward.paid) return;
             var (multiplier, slot) = success ? DrawReward() : (1, -1);
-            if (!Pay(reward, multiplier, out var start, out var end)) return;
+            Pay(reward, multiplier, out var start, out var end);
             if (reward != _reward || !this.Exists() || !isActiveAndEnabled) return;
             AnimationHelper.playAfterDelay(this, 0.5f, () =>
             {
                 // The way on has been shown at the press: a video closed early only pays, with no tap of its own.
                 if (success) randomChooseReward(multiplier, slot, start, end);
-                else finalRewardEffect(Multiplied(1), 1, start, end);
+                else finalRewardEffect(Multiplied(reward.baseCoins, 1), 1, start, end);
             });
         }, AdsPlacement.NONE);
     }
@@ -445,6 +446,13 @@ public sealed class LevelCompleteDialog : Component
         if (o.Exists()) o!.SetActive(flag);
     }
 
+    /// <summary>Watches the match just won again.</summary>
+    public void PressWatchReplay()
+    {
+        Sfx.Play(s => s.tap);
+        ZelvaneManager.Instance.WatchLastReplay();
+    }
+
     // ----- layout -----
 
     public static LevelCompleteDialog Create(SceneObject parent)
@@ -454,6 +462,8 @@ public sealed class LevelCompleteDialog : Component
         dialog.noThanksTimer = root.AddComponent<TimerCounter>();
         var card = UiStyle.DialogCard(root, new Vector2(920, 1320), "VICTORY!", UiStyle.green, out _);
         var face = card.gameObject;
+        UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 90),
+            UiStyle.navy, 56, UiIcons.play, "WatchReplay");
 
         dialog.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
         dialog.levelText = UiStyle.Label(face, "LEVEL 1 COMPLETE", 64, UiStyle.ink, name: "LevelText");

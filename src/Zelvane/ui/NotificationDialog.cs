@@ -25,6 +25,7 @@ public sealed class NotificationDialog : Component
 
     public void PressOKButton()
     {
+        ZelvaneManager.Instance.orders.Note(OrderKind.PageAnswered, MatchOrders.NOTICE_PAGE);
         Sfx.Play(s => s.tap);
         UIManager.Instance.ShowDialog(false, DialogType.Noti);
         callback?.Invoke();

@@ -11,7 +11,9 @@ namespace Zelvane;
 /// (<see cref="Engine.CurrentOrNull"/>) and dropped with the engine, so two headless hosts never share a
 /// sequence. Code that runs with no engine on its thread (loaders, tools) gets one generator per thread.
 /// A new generator starts from <see cref="DEFAULT_SEED"/>; a host that wants varied games seeds it once at start.
-/// Cosmetic randomness of the platform (particles) does not come from here.
+/// Cosmetic randomness of the platform (particles) does not come from here, and the scenery (the decorative
+/// vehicle) draws from a stream of its own (<see cref="scenery"/>), seeded with the game's generator: a match's
+/// draws then do not depend on when the vehicle happens to drive, and a recorded match plays back the same.
 ///
 /// The algorithm is xoshiro256** seeded through SplitMix64, written out here, so sequences do not depend on
 /// the runtime's own generator.
@@ -21,6 +23,11 @@ public sealed class GameRandom
     public const int DEFAULT_SEED = 20_240_613;
 
     private static readonly ConditionalWeakTable<Engine, GameRandom> PerEngine = new();
+    private static readonly ConditionalWeakTable<Engine, GameRandom> SceneryPerEngine = new();
+    [ThreadStatic] private static GameRandom? _sceneryWithoutEngine;
+
+    // The scenery's stream starts apart from the game's.
+    private const int SCENERY_SALT = 0x5EC3E21;
     [ThreadStatic] private static GameRandom? _withoutEngine;
 
     private ulong _s0, _s1, _s2, _s3;
@@ -44,11 +51,36 @@ public sealed class GameRandom
         }
     }
 
+    /// <summary>The scenery's own stream on the engine running on this thread: cosmetic draws away from the match.</summary>
+    public static GameRandom scenery
+    {
+        get
+        {
+            var engine = Engine.CurrentOrNull;
+            if (engine == null) return _sceneryWithoutEngine ??= new GameRandom(DEFAULT_SEED ^ SCENERY_SALT);
+            return SceneryPerEngine.GetValue(engine, static _ => new GameRandom(DEFAULT_SEED ^ SCENERY_SALT));
+        }
+    }
+
     /// <summary>The generator owned by <paramref name="engine"/>.</summary>
     public static GameRandom For(Engine engine) => PerEngine.GetValue(engine, static _ => new GameRandom());
 
     /// <summary>Restarts the current generator from <paramref name="newSeed"/>.</summary>
-    public static void Seed(int newSeed) => current.Reset(newSeed);
+    public static void Seed(int newSeed)
+    {
+        current.Reset(newSeed);
+        scenery.Reset(newSeed ^ SCENERY_SALT);
+    }
+
+    /// <summary>The generator's whole state, to be taken up again by <see cref="Restore"/>.</summary>
+    public (int seed, long draws, ulong s0, ulong s1, ulong s2, ulong s3) Capture() => (seed, draws, _s0, _s1, _s2, _s3);
+
+    /// <summary>Takes up a state given by <see cref="Capture"/>: the numbers drawn from here on are the same as then.</summary>
+    public void Restore((int seed, long draws, ulong s0, ulong s1, ulong s2, ulong s3) state)
+    {
+        (seed, draws, _s0, _s1, _s2, _s3) = state;
+        if ((_s0 | _s1 | _s2 | _s3) == 0) Reset(seed);
+    }
 
     /// <summary>A whole number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>, each equally likely; <paramref name="minInclusive"/> when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) => current.NextInt(minInclusive, maxExclusive);

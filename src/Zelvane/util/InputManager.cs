@@ -64,6 +64,8 @@ public sealed class InputManager : SingletonBehavior<InputManager>
 
     protected internal override void Update()
     {
+        // A replay hands the board the orders its touches gave at this place in the frame.
+        MatchOrders.Of(scene.engine)?.Take(OrderSite.Touch);
         _frameTouches.Clear();
         // A touch that began on the interface (a button, a dialog) belongs to it until it is lifted:
         // dragging across a dialog must not cut lines or pick towers on the board behind it.

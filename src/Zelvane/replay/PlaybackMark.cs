@@ -1,0 +1,21 @@
+using System.Runtime.CompilerServices;
+using Zelvane.Platform;
+
+namespace Zelvane;
+
+/// <summary>
+/// Marks an engine that plays a replay back. Such a game never writes the save, never pays, never sends
+/// analytics and never unlocks anything: the save and the analytics check the mark, and the end dialogs (which
+/// pay and unlock) are not shown.
+/// </summary>
+public static class PlaybackMark
+{
+    private static readonly ConditionalWeakTable<Engine, object> Marked = new();
+
+    public static void Set(Engine engine) => Marked.AddOrUpdate(engine, Marked);
+
+    public static bool IsOn(Engine? engine) => engine != null && Marked.TryGetValue(engine, out _);
+
+    /// <summary>The engine running on this thread plays a replay back.</summary>
+    public static bool here => IsOn(Engine.CurrentOrNull);
+}
