@@ -126,6 +126,8 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         Settings.ApplyStoredWindow(scene.engine);
         SetState(GameState.START_GAME);
         UIManager.Instance.ShowView(ViewType.Home);
+        // A run that cannot keep the player's progress says so once, over the home screen.
+        if (LoadSaveData.savesRefused) UIManager.Instance.ShowNotice("", LoadSaveData.NOT_SAVING_NOTICE);
         AudioHandler.instance.PlayMenuMusic();
         RandomCarRun();
         if (playerData.listUnlockedTheme.Count == 0) playerData.listUnlockedTheme.Add(Theme.CITY);
