@@ -56,18 +56,16 @@ Windows may warn that the program comes from an unknown publisher: choose More i
 raylib.dll       the graphics and sound library
 fonts\\           the Inter typeface" ;;
     osx-*)
-      start="Unpack the archive (a double click in Finder), then in Terminal, in the unpacked folder:
-    xattr -dr com.apple.quarantine .
-    codesign --force --sign - libraylib.dylib Zelvane
-    ./Zelvane
+      start="Unpack the archive (a double click in Finder). The first time only, in Terminal, in the unpacked folder:
+    xattr -dr com.apple.quarantine Zelvane.app
+    codesign --force --deep --sign - Zelvane.app
 The package is not signed by a registered developer: the first line lifts the download quarantine and the
-second gives the program the local signature that macOS asks for before it runs it (the arm64 build, for
-Apple silicon, needs it; on Intel Macs it does no harm). After that, Zelvane starts with a double click.
-This is the $( [ "$rid" = osx-arm64 ] && echo "Apple silicon (M1 and later)" || echo "Intel") build."
+second gives the application the local signature that macOS asks for before it runs it (Apple silicon needs
+it; on Intel Macs it does no harm). Then double-click Zelvane (drag it to Applications if you like).
+This is the $( [ "$rid" = osx-arm64 ] && echo "Apple silicon (M1 and later)" || echo "Intel") build, for macOS 14 or later."
       data="~/Library/Application Support/Zelvane"
-      files="Zelvane          the game
-libraylib.dylib  the graphics and sound library
-fonts/           the Inter typeface" ;;
+      files="Zelvane.app      the game: the program, its graphics and sound library (libraylib.dylib) and fonts
+                 inside Zelvane.app/Contents/MacOS" ;;
   esac
   local text
   text="$(cat "$here/README.txt")"
@@ -125,9 +123,22 @@ for rid in "${rids[@]}"; do
   case "$rid" in
     linux-*) cp "$here/zelvane.desktop" "$stage/"; cp "$root/src/Zelvane.Desktop/icon/zelvane.png" "$stage/" ;;
   esac
-  readme "$rid" "$exe" > "$stage/README.txt"
   chmod 755 "$stage/$exe"
   find "$stage" -type f ! -name "$exe" -exec chmod 644 {} +
+  case "$rid" in
+    osx-*)
+      # A macOS application: the program with its library and fonts in Contents/MacOS, found beside it as on
+      # the other systems; the icon and the description in Contents.
+      app="$stage/Zelvane.app/Contents"
+      mkdir -p "$app/MacOS" "$app/Resources"
+      mv "$stage/$exe" "$stage/$native" "$stage/fonts" "$app/MacOS/"
+      cp "$root/src/Zelvane.Desktop/icon/zelvane.icns" "$app/Resources/"
+      sed "s/@VERSION@/$version/g" "$here/Info.plist" > "$app/Info.plist"
+      printf 'APPL????' > "$app/PkgInfo"
+      chmod 644 "$app/Info.plist" "$app/PkgInfo" "$app/Resources/zelvane.icns" ;;
+  esac
+  readme "$rid" "$exe" > "$stage/README.txt"
+  chmod 644 "$stage/README.txt"
 
   case "$rid" in
     win-*)
