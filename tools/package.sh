@@ -4,7 +4,7 @@
 # native raylib library and the fonts), a README.txt for players and the third-party licences.
 #
 # usage: tools/package.sh [RID...]
-#   RID  linux-x64, win-x64, osx-x64, osx-arm64 (the default: every system raylib ships a library for here)
+#   RID  linux-x64, win-x64, osx-x64, osx-arm64 (the default), or win-x86 for 32-bit Windows
 # The .NET libraries are trimmed of what the game never calls; the game's own assemblies are kept whole, so the
 # engine still finds every component's callbacks by name. PACKAGE_TRIM=0 builds without trimming.
 # Writes dist/zelvane-VERSION-RID.tar.gz (.zip for Windows) and prints each archive with its size. A system that
@@ -82,9 +82,9 @@ This is the $( [ "$rid" = osx-arm64 ] && echo "Apple silicon (M1 and later)" || 
 for rid in "${rids[@]}"; do
   case "$rid" in
     linux-x64) exe=Zelvane; native=libraylib.so ;;
-    win-x64) exe=Zelvane.exe; native=raylib.dll ;;
+    win-x64|win-x86) exe=Zelvane.exe; native=raylib.dll ;;
     osx-x64|osx-arm64) exe=Zelvane; native=libraylib.dylib ;;
-    *) echo "package: $rid: raylib ships no library for it here (linux-x64, win-x64, osx-x64, osx-arm64)" >&2; failed+=("$rid"); continue ;;
+    *) echo "package: $rid: raylib ships no library for it here (linux-x64, win-x64, win-x86, osx-x64, osx-arm64)" >&2; failed+=("$rid"); continue ;;
   esac
   name="zelvane-$version-$rid"
   publish="$root/dist/.build/$rid"
