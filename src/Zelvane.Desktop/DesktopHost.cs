@@ -49,12 +49,14 @@ internal sealed class DesktopHost : IDisposable
         var antialias = _settings.antialias ?? !GraphicsProbe.LikelySoftwareRendering();
         Raylib.SetConfigFlags(antialias ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(Math.Min(_settings.width, WindowSettings.MaxOpenSize), Math.Min(_settings.height, WindowSettings.MaxOpenSize), "Zelvane");
+        StartupTimes.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (no OpenGL 3.3 on this display?)");
             return false;
         }
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        SetIcon();
         // The screen is known only once the window library is up: a remembered size larger than it shrinks to fit.
         var monitor = Raylib.GetCurrentMonitor();
         var (fromW, fromH) = (_settings.width, _settings.height);
@@ -74,17 +76,25 @@ internal sealed class DesktopHost : IDisposable
 
         foreach (var sig in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
         {
-            _signals.Add(PosixSignalRegistration.Create(sig, ctx =>
+            try
             {
-                ctx.Cancel = true;
-                _quitRequested = true;
-            }));
+                _signals.Add(PosixSignalRegistration.Create(sig, ctx =>
+                {
+                    ctx.Cancel = true;
+                    _quitRequested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // A system without this signal closes the game through its window only.
+            }
         }
 
         _fonts = new FontSet(Path.Combine(AppContext.BaseDirectory, "fonts"));
         try
         {
             _renderer = new SceneRenderer(_fonts, PrimitiveSource.Geometry);
+            StartupTimes.Mark("renderer");
         }
         catch (InvalidOperationException e)
         {
@@ -92,13 +102,28 @@ internal sealed class DesktopHost : IDisposable
             return false;
         }
         _audio = RaylibAudioOutput.Open();
+        StartupTimes.Mark("audio");
         engine = new Engine(EngineServices.Desktop(_audio, new DesktopLinkOpener(), _dataDir));
         engine.ui.fontMetrics = _fonts;
+        engine.window.fullscreen = engine.window.isFullscreen = _settings.fullscreen;
         engine.screenWidth = Raylib.GetScreenWidth();
         engine.screenHeight = Raylib.GetScreenHeight();
         samples = GlDirect.Samples();
         Log.Info($"window open {engine.screenWidth}x{engine.screenHeight}, {GraphicsProbe.Renderer()}, antialiasing {(antialias ? "asked for" : "off")}, {samples} samples");
         return true;
+    }
+
+    /// <summary>The game's picture for the title bar and the task switcher, from the program itself.</summary>
+    private static void SetIcon()
+    {
+        using var stream = typeof(DesktopHost).Assembly.GetManifestResourceStream("zelvane.png");
+        if (stream == null) return;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (image.Width <= 0) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void PlaceWindow()
@@ -132,6 +157,7 @@ internal sealed class DesktopHost : IDisposable
             if (!ready)
             {
                 ready = true;
+                if (StartupTimes.Report() is { } startup) Log.Info(startup);
                 Console.WriteLine("ready");
             }
             frame++;
@@ -151,9 +177,12 @@ internal sealed class DesktopHost : IDisposable
     {
         viewer?.Dispose();
         var fonts = _fonts;
+        // The viewer's game draws the teams in the palette the player chose.
+        var palette = TeamColours.current?.name;
         viewer = new ReplayViewer(replay, e =>
         {
             if (fonts != null) e.ui.fontMetrics = fonts;
+            if (palette != null) e.services.preferences.SetString(TeamColours.KEY_COLOURS, palette);
             e.screenWidth = Raylib.GetScreenWidth();
             e.screenHeight = Raylib.GetScreenHeight();
         });
@@ -210,10 +239,12 @@ internal sealed class DesktopHost : IDisposable
         var ti = Stopwatch.GetTimestamp();
         DesktopInput.Read(engine.input, h);
         // After the read: a quick tap of F11 lives only in the window's queue of keys pressed, which the read empties.
-        if (DesktopInput.WasPressed(KeyboardKey.F11)) ToggleFullscreen();
+        FollowWindowRequests(DesktopInput.WasPressed(KeyboardKey.F11));
         var t0 = Stopwatch.GetTimestamp();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.RunFrame(Raylib.GetFrameTime());
+        StartupTimes.Mark("engine frame");
+        ShowPointer();
         var t1 = Stopwatch.GetTimestamp();
         var a1 = GC.GetAllocatedBytesForCurrentThread();
 
@@ -223,6 +254,7 @@ internal sealed class DesktopHost : IDisposable
         lastFrameAllocated = (a1 - a0, GC.GetAllocatedBytesForCurrentThread() - a1);
         if (screenshotPath != null) SaveScreen();
         Raylib.EndDrawing();
+        StartupTimes.Mark("drawing");
         lastFrameParts = (Stopwatch.GetElapsedTime(ti, t0).TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
             Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
     }
@@ -282,6 +314,35 @@ internal sealed class DesktopHost : IDisposable
         if (fps == _appliedFrameRate) return;
         _appliedFrameRate = fps;
         Raylib.SetTargetFPS(_vsync ? Math.Max(0, fps) : 0);
+    }
+
+    private PointerShape _shownPointer;
+
+    // F11 toggles fullscreen and tells the game; the game's own switch (settings) is followed when it differs.
+    private void FollowWindowRequests(bool f11)
+    {
+        var window = engine.window;
+        if (f11)
+        {
+            ToggleFullscreen();
+            window.fullscreen = _settings.fullscreen;
+            window.isFullscreen = _settings.fullscreen;
+            window.onFullscreenChanged?.Invoke(_settings.fullscreen);
+        }
+        else if (window.fullscreen != _settings.fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        window.isFullscreen = _settings.fullscreen;
+    }
+
+    // The pointer becomes a hand over what can be pressed.
+    private void ShowPointer()
+    {
+        var shape = engine.window.pointer;
+        if (shape == _shownPointer) return;
+        _shownPointer = shape;
+        Raylib.SetMouseCursor(shape == PointerShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     /// <summary>F11: borderless fullscreen on the current monitor and back to the remembered window.</summary>

@@ -4,7 +4,7 @@ using Zelvane.Platform;
 
 namespace Zelvane.Desktop;
 
-/// <summary>Hands the window's mouse and keys to the engine's input: the left button is touch 0.</summary>
+/// <summary>Hands the window's mouse and keys to the engine's input: the left button is touch 0, the right one the secondary button.</summary>
 internal static class DesktopInput
 {
     private static readonly (KeyboardKey from, Key to)[] Keys = BuildKeyTable();
@@ -19,6 +19,7 @@ internal static class DesktopInput
         list.Add((KeyboardKey.Enter, Key.Enter));
         list.Add((KeyboardKey.KpEnter, Key.Enter));
         list.Add((KeyboardKey.F11, Key.F11));
+        list.Add((KeyboardKey.Backspace, Key.Backspace));
         list.Add((KeyboardKey.Left, Key.Left));
         list.Add((KeyboardKey.Right, Key.Right));
         for (var i = 0; i < 4; i++) list.Add((KeyboardKey.One + i, Key.Digit1 + i));
@@ -33,6 +34,7 @@ internal static class DesktopInput
     {
         var m = Raylib.GetMousePosition();
         input.SetPointer(new Vector2(m.X, screenHeight - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
         // A quick tap can go down and up between two frames, which the key's state alone never shows: the window's
         // queue of keys pressed since the last frame still holds it.
         Queued.Clear();

@@ -5,11 +5,13 @@ namespace Zelvane.Desktop;
 /// <summary>
 /// Tells whether a graphical display can be reached, without touching the window library: on X11 the
 /// display named by DISPLAY is opened and closed again. Returns null when a display is there, else the reason.
+/// Windows and macOS always have their own desktop: the window library talks to it directly.
 /// </summary>
 internal static partial class DisplayCheck
 {
     public static string? Problem()
     {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrWhiteSpace(display))

@@ -24,6 +24,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args);
+        StartupTimes.Mark("options");
         if (options.error != null)
         {
             Console.Error.WriteLine($"{options.error}\n{LaunchOptions.Usage}");
@@ -37,6 +38,9 @@ public static class Program
             Console.Error.WriteLine($"Zelvane needs a graphical display ({problem}).");
             return NoDisplayExitCode;
         }
+
+        // Sounds and pictures are made on other threads while the window opens.
+        if (!options.bench && !options.demo) StartupWarmup.Start();
 
         ReplayFile? replay = null;
         if (options.replay != null)
@@ -80,9 +84,10 @@ public static class Program
                 Log.AttachFile(dataDir.PathOf("zelvane.log"));
             };
         }
-        Log.Info("Zelvane desktop starting");
+        Log.Info($"Zelvane desktop starting: version {GameVersion.full}, {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
         if (directoryLock.readOnly != null) Log.Error($"{directoryLock.readOnly}; playing without saving");
         else dataDir.CleanStaleTemporaries();
+        StartupTimes.Mark("data folder");
 
         NativeMemory.KeepLargeBlocks();
         using var host = new DesktopHost(dataDir);
@@ -119,6 +124,7 @@ public static class Program
                 GameRandom.Seed(seed);
                 Log.Info($"random seed {seed}");
                 var manager = MainScene.Build(host.engine.scene);
+                StartupTimes.Mark("scene");
                 manager.replayWatcher = host.OpenViewer;
             }
             host.Run(options.quitAfterFrames, frame =>

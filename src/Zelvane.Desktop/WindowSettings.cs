@@ -25,12 +25,6 @@ internal sealed class WindowSettings
     /// <summary>Multisampled edges: on, off, or absent to decide by the machine (off for software rendering).</summary>
     public bool? antialias { get; set; }
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     /// <summary>Reads the file; a missing or broken file gives the defaults. A broken one is logged in one line and
     /// moved aside as "window.json.broken-N"; a key given twice counts with its last value.</summary>
     public static WindowSettings Load(DataDirectory dir)
@@ -38,7 +32,7 @@ internal sealed class WindowSettings
         try
         {
             if (!dir.Exists(FileName)) return new WindowSettings();
-            var s = JsonSerializer.Deserialize<WindowSettings>(dir.ReadAllText(FileName), Json) ?? new WindowSettings();
+            var s = JsonSerializer.Deserialize(dir.ReadAllText(FileName), WindowSettingsJson.Default.WindowSettings) ?? new WindowSettings();
             s.Sanitise();
             return s;
         }
@@ -60,7 +54,7 @@ internal sealed class WindowSettings
     {
         try
         {
-            dir.WriteAllTextAtomic(FileName, JsonSerializer.Serialize(this, Json));
+            dir.WriteAllTextAtomic(FileName, JsonSerializer.Serialize(this, WindowSettingsJson.Default.WindowSettings));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -95,3 +89,11 @@ internal sealed class WindowSettings
         }
     }
 }
+
+/// <summary>
+/// The reader and writer of "window.json", made when the program is built: reflection-based JSON would cost the
+/// start-up tens of milliseconds before the window can open.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(WindowSettings))]
+internal sealed partial class WindowSettingsJson : JsonSerializerContext;

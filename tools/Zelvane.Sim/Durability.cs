@@ -11,7 +11,8 @@ namespace Zelvane.Sim;
 /// hold at least the coins of the last save the child reported finished (else lost). The next child must get the
 /// lock (a dead copy never locks the player out) and must find nothing it has to keep aside. Every tenth kill or so,
 /// a second copy is started on the same directory while the first saves, and must be turned away by the lock without
-/// a word on its standard output (else corrupt). N kills in all, on T directories side by side. Prints <c>kills=N lost=L corrupt=C</c>; exit code 0 only when both are 0.
+/// a word on its standard output (else corrupt). N kills in all, on T directories side by side. Then the data folder's
+/// odd states (<see cref="FolderStates"/>), each started as a child, each a corrupt count when it goes wrong. Prints <c>kills=N lost=L corrupt=C</c>; exit code 0 only when both are 0.
 /// <para>The child is the same command with <c>--child DIR</c>.</para>
 /// </summary>
 public static class Durability
@@ -65,7 +66,12 @@ public static class Durability
         {
         }
 
+        var states = FolderStates.Run(Path.Combine(Path.GetTempPath(), "zelvane-states-" + Guid.NewGuid().ToString("N")), StartChild, out var stateCases);
+        corrupt += states.Count;
+        problems.AddRange(states);
+
         Console.WriteLine($"kills={kills} lost={lost} corrupt={corrupt}");
+        Console.WriteLine($"folder states={stateCases} failed={states.Count}");
         if (lockouts > 0) Console.WriteLine($"lockouts={lockouts}");
         // Each save adds one coin, so the coins on disk count the saves that survived the kills.
         Console.WriteLine($"saves kept={finalCoins.Sum(c => (long)c)} (coins on disk per directory: {string.Join(", ", finalCoins)})");
@@ -165,6 +171,35 @@ public static class Durability
         return new Result(record.currentCoin, null);
     }
 
+    // Starts a child on the directory; with the coins it says it loaded (-1 when it does not within 30 s).
+    private static (Process, Func<int>) StartChild(string dir)
+    {
+        var (exe, prefix) = Self();
+        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in prefix) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "durability", "--child", dir }) start.ArgumentList.Add(a);
+        var p = new Process { StartInfo = start };
+        var loaded = -1;
+        var ready = new ManualResetEventSlim();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+            {
+                ready.Set();
+                return;
+            }
+            var parts = e.Data.Split(' ');
+            if (parts.Length == 2 && parts[0] == "loaded" && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            {
+                Volatile.Write(ref loaded, n);
+                ready.Set();
+            }
+        };
+        p.Start();
+        p.BeginOutputReadLine();
+        return (p, () => ready.Wait(TimeSpan.FromSeconds(30)) ? Volatile.Read(ref loaded) : -1);
+    }
+
     // Starts a second child on the directory; null when it was refused as it should be, else what went wrong.
     private static string? SecondCopy(string dir)
     {
@@ -194,20 +229,29 @@ public static class Durability
     private static int RunChild(string dirPath)
     {
         var dir = new DataDirectory(dirPath);
-        using var held = DataDirectoryLock.TryAcquire(dir, out var problem);
+        using var held = DataDirectoryLock.TryAcquire(dir, out var problem, out var byAnother);
         if (held == null)
         {
             Console.Error.WriteLine(problem);
-            return LockedExitCode;
+            return byAnother ? LockedExitCode : FolderStates.UnusableExitCode;
         }
-        dir.CleanStaleTemporaries();
+        if (held.readOnly != null) dir.writeRefusal = held.readOnly;
+        else
+        {
+            dir.recreated = () => held.Keep();
+            dir.CleanStaleTemporaries();
+        }
         using var engine = new HeadlessHost(dir, strictErrors: false);
         var p = LoadSaveData.LoadPlayerData(_ => 0, ChildRules);
+        // The preferences are read and written as the game does at start.
+        Prefs.SetInt("BGM", Prefs.GetInt("BGM", 1));
         var output = Console.Out;
         output.WriteLine($"loaded {p.currentCoin}");
         output.Flush();
         while (true)
         {
+            // As the desktop looks now and then: a folder deleted under the game comes back with its lock.
+            held.Keep();
             p.AddCoins(1);
             LoadSaveData.SavePlayerData(p);
             output.WriteLine($"saved {p.currentCoin}");

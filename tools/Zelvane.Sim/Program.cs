@@ -22,6 +22,7 @@ namespace Zelvane.Sim;
 /// <item><c>sight --level K</c>: which towers each tower of a board may connect to.</item>
 /// <item><c>durability [--kills N] [--threads T]</c>: kills a saving game N times; <c>kills=N lost=0 corrupt=0</c>.</item>
 /// <item><c>fuzz [--inputs N] [--threads T]</c>: the readers over N mutated inputs; <c>inputs=N crashes=0 lost=0</c>.</item>
+/// <item><c>palette</c>: the team palettes as drawn and how close their colours come (<see cref="PaletteCheck"/>).</item>
 /// <item><c>soak [--matches N] [--threads T]</c>: N short bot matches, the heap after a full collection every K of them.</item>
 /// <item><c>record --level L --seed S --out FILE</c> and <c>replay FILE...</c>: a recorded bot match, and replays played
 ///   headless with their sync hashes checked (<see cref="ReplayCommands"/>).</item>
@@ -73,6 +74,8 @@ public static class Program
                     return Durability.Run(options);
                 case "fuzz":
                     return Fuzz.Run(options);
+                case "palette":
+                    return PaletteCheck.Run();
                 case "soak":
                     return Soak.Run(options);
                 case "record":
@@ -85,6 +88,7 @@ public static class Program
                     Console.Error.WriteLine("       Zelvane.Sim trace --level K [--seed S] [--every T] [--think T]");
                     Console.Error.WriteLine("       Zelvane.Sim sight --level K");
                     Console.Error.WriteLine("       Zelvane.Sim durability [--kills N] [--threads T] | fuzz [--inputs N] [--threads T]");
+                    Console.Error.WriteLine("       Zelvane.Sim palette");
                     Console.Error.WriteLine("       Zelvane.Sim soak [--matches N] [--threads T] [--seconds S] [--every K] [--fresh 1] [--limit BYTES]");
                     Console.Error.WriteLine("       Zelvane.Sim record --level L --seed S --out FILE [--seconds S] | replay FILE...");
                     return 2;

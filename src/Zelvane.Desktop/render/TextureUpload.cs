@@ -8,39 +8,30 @@ internal static unsafe class TextureUpload
 {
     /// <summary>
     /// Uploads RGBA pixels, row 0 first, so that texture coordinate v = 0 reads row 0 as the meshes and the
-    /// interface expect. Smooth textures get mipmaps.
+    /// interface expect. Smooth textures get mipmaps, made here rather than by the driver: a software rasteriser
+    /// builds a drawing pipeline the first time it is asked to make mipmaps, which costs the start-up about 80 ms.
     /// </summary>
     public static Texture2D Upload(EngineTexture t)
     {
         var w = t.width;
         var h = t.height;
-        var bytes = new byte[w * h * 4];
+        var smooth = t.smooth && (w > 1 || h > 1);
+        var levels = smooth ? Mipmaps.Count(w, h) : 1;
+        var bytes = new byte[Mipmaps.Bytes(w, h, levels)];
         var px = t.pixels;
-        for (var y = 0; y < h; y++)
+        for (var i = 0; i < px.Length; i++)
         {
-            var src = y * w;
-            var dst = y * w * 4;
-            for (var x = 0; x < w; x++)
-            {
-                var c = px[src + x];
-                bytes[dst++] = To8(c.r);
-                bytes[dst++] = To8(c.g);
-                bytes[dst++] = To8(c.b);
-                bytes[dst++] = To8(c.a);
-            }
+            var c = px[i];
+            bytes[4 * i] = To8(c.r);
+            bytes[4 * i + 1] = To8(c.g);
+            bytes[4 * i + 2] = To8(c.b);
+            bytes[4 * i + 3] = To8(c.a);
         }
+        Mipmaps.Fill(bytes, w, h, levels);
         uint id;
-        fixed (byte* p = bytes) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (t.smooth && (w > 1 || h > 1))
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(tex, t.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        }
+        fixed (byte* p = bytes) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, levels);
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, levels > 1 ? TextureFilter.Trilinear : t.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
     }

@@ -16,6 +16,11 @@ public sealed class AudioHandler : Component
     public const string KEY_BGM = "BGM";
     public const string KEY_VIBRATE = "Vibrate";
 
+    /// <summary>The volume sliders: percent in steps of 10, default 100; mixer parameters of the same names.</summary>
+    public const string KEY_SFX_VOLUME = "SFXVolume";
+    public const string KEY_BGM_VOLUME = "BGMVolume";
+    public const int VOLUME_STEP = 10;
+
     /// <summary>Mixer level of a switch that is on / off, in decibels.</summary>
     public const float LEVEL_ON = 0f;
     public const float LEVEL_OFF = -80f;
@@ -103,11 +108,40 @@ public sealed class AudioHandler : Component
         }
     }
 
-    /// <summary>Sets the mixer parameters "SFX" and "BGM" from the stored switches (done before the first frame).</summary>
+    /// <summary>Sets the mixer parameters "SFX" and "BGM" from the stored switches (done before the first frame), and
+    /// "SFXVolume" and "BGMVolume" from the stored volumes.</summary>
     public void ApplySwitches()
     {
         sfxChannel?.audioMixer.SetFloat(KEY_SFX, SwitchLevel(Prefs.GetInt(KEY_SFX, 1)));
         musicChannel?.audioMixer.SetFloat(KEY_BGM, _musicHeld ? LEVEL_OFF : SwitchLevel(Prefs.GetInt(KEY_BGM, 1)));
+        ApplyVolumes();
+    }
+
+    /// <summary>Sets the mixer parameters "SFXVolume" and "BGMVolume" from the stored volumes.</summary>
+    public void ApplyVolumes()
+    {
+        sfxChannel?.audioMixer.SetFloat(KEY_SFX_VOLUME, VolumeLevel(StoredVolume(KEY_SFX_VOLUME)));
+        musicChannel?.audioMixer.SetFloat(KEY_BGM_VOLUME, VolumeLevel(StoredVolume(KEY_BGM_VOLUME)));
+    }
+
+    /// <summary>Decibels of a volume in percent: 100 is 0 dB, 0 is silence (-80 dB).</summary>
+    public static float VolumeLevel(int percent) => AudioMixer.LinearToDb(Math.Clamp(percent, 0, 100) / 100f);
+
+    // Each refused value is said once per run, not at every reading.
+    private static readonly HashSet<(string, int)> ReportedVolumes = new();
+
+    /// <summary>
+    /// A stored volume in percent (default 100). A value that is not a step of 10 from 0 to 100 is refused: the
+    /// log says so (once) and 100 counts, as a switch that is not exactly 1 counts as off.
+    /// </summary>
+    public static int StoredVolume(string key)
+    {
+        var v = Prefs.GetInt(key, 100);
+        if (v is >= 0 and <= 100 && v % VOLUME_STEP == 0) return v;
+        bool first;
+        lock (ReportedVolumes) first = ReportedVolumes.Add((key, v));
+        if (first) Log.Error($"Preference \"{key}\" = {v} is not a volume from 0 to 100 in steps of {VOLUME_STEP}; using 100");
+        return 100;
     }
 
     // ----- playing -----

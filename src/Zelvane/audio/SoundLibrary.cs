@@ -29,12 +29,19 @@ public static class SoundLibrary
         h.audioSettings = CreateSettings(h.musicChannel, h.sfxChannel);
     });
 
-    /// <summary>Master → Music (parameter "BGM"), Master → SFX (parameter "SFX"), both at 0 dB.</summary>
+    /// <summary>
+    /// Master → MusicVolume (parameter "BGMVolume") → Music (parameter "BGM"), and Master → SFXVolume ("SFXVolume")
+    /// → SFX ("SFX"), all at 0 dB: the switches and the volume sliders set levels of their own.
+    /// </summary>
     public static AudioMixer CreateMixer()
     {
         var mixer = new AudioMixer(MIXER_NAME);
-        var music = mixer.AddGroup(GROUP_MUSIC);
-        var sfx = mixer.AddGroup(GROUP_SFX);
+        var musicVolume = mixer.AddGroup(GROUP_MUSIC + "Volume");
+        var sfxVolume = mixer.AddGroup(GROUP_SFX + "Volume");
+        var music = mixer.AddGroup(GROUP_MUSIC, musicVolume);
+        var sfx = mixer.AddGroup(GROUP_SFX, sfxVolume);
+        mixer.ExposeParameter(AudioHandler.KEY_BGM_VOLUME, musicVolume);
+        mixer.ExposeParameter(AudioHandler.KEY_SFX_VOLUME, sfxVolume);
         mixer.ExposeParameter(AudioHandler.KEY_BGM, music);
         mixer.ExposeParameter(AudioHandler.KEY_SFX, sfx);
         return mixer;

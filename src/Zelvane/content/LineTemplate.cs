@@ -41,5 +41,12 @@ internal static class LineTemplate
         line.triangleScale = marker;
 
         line.characterPivot = TowerTemplate.Node(root, "CharacterPivot", Vector3.Zero);
+
+        var emblem = TowerTemplate.Node(root, "Emblem", Vector3.Zero).AddComponent<MeshRenderer>();
+        emblem.mesh = PrimitiveMesh.Plane;
+        emblem.transform.localScale = new Vector3(0.036f, 1f, 0.036f);
+        emblem.castShadows = false;
+        emblem.gameObject.SetActive(false);
+        root.AddComponent<LineEmblem>().badge = emblem;
     }
 }

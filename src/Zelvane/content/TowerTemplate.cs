@@ -41,6 +41,14 @@ internal static class TowerTemplate
         label.bold = true;
         tower.indicatorText = label;
 
+        // The owner's emblem floats over the number and moves with it.
+        var emblem = Node(label.gameObject, "Emblem", new Vector3(0f, 0.42f, 0f)).AddComponent<MeshRenderer>();
+        emblem.mesh = PrimitiveMesh.Plane;
+        emblem.transform.localScale = new Vector3(0.056f, 1f, 0.056f);
+        emblem.castShadows = false;
+        emblem.gameObject.SetActive(false);
+        root.AddComponent<TowerEmblem>().badge = emblem;
+
         var chosen = Copy(root, MatchArt.SelectionRing, "Chosen", Vector3.Zero);
         chosen.SetActive(false);
         tower.chosen = chosen;

@@ -62,7 +62,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     public void ShowTutorialDrag(Action? callback)
     {
         ShowPage(dragImg, "DRAG TO CONNECT",
-            "Create the connection between buildings by dragging your finger from one to another.", callback);
+            "Create the connection between buildings by dragging the mouse from one to another, or click one, then the other.", callback);
         PlayHint("Drag");
     }
 
@@ -84,7 +84,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         }
         _hasCut = true;
         _cutWaiting = false;
-        ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by swiping across them.", callback);
+        ShowPage(cutImg, "CUT TO CANCEL", "Terminate your building connection by dragging the mouse across it with the right button held.", callback);
         PlayHint("Cut");
     }
 
@@ -98,7 +98,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
         var notice = ui.GetDialog(DialogType.Noti)?.GetComponent<NotificationDialog>();
         if (notice != null)
         {
-            notice.Setup("TO WIN", "Conquer all buildings to win a levels");
+            notice.Setup("TO WIN", "Conquer all buildings to win a level");
             notice.callback = HeldDuring(callback);
         }
         HideHint();

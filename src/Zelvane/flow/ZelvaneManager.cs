@@ -122,6 +122,8 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     {
         if (recorder is { } r) r.store ??= new ReplayStore(scene.engine.services.dataDirectory.path);
         playerData = LoadSaveData.LoadPlayerData();
+        TeamColours.ApplyStored();
+        Settings.ApplyStoredWindow(scene.engine);
         SetState(GameState.START_GAME);
         UIManager.Instance.ShowView(ViewType.Home);
         AudioHandler.instance.PlayMenuMusic();
@@ -138,7 +140,9 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         if (Input.GetDeveloperKeyDown(Key.W)) DeveloperEnd(true);
         if (Input.GetDeveloperKeyDown(Key.L)) DeveloperEnd(false);
         if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
-        if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Escape)) && !AVideoHoldsTheKeys()) TogglePause();
+        if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Space)) && !AVideoHoldsTheKeys()) TogglePause();
+        // Esc and Backspace go back one step: they close what lies over the match first, then pause it.
+        else if (BackKey.Pressed() && !AVideoHoldsTheKeys()) BackKey.GoBack();
         if (CurrentState == GameState.GAME_PLAY) _startPlayingTime += Time.deltaTime;
     }
 
@@ -273,7 +277,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     }
 
     /// <summary>
-    /// The player's pause (P or Esc): during play it pauses and shows the "Paused" overlay, while paused it resumes.
+    /// The player's pause (P, Space, or Esc and Backspace through the back key): during play it pauses and shows the "Paused" overlay, while paused it resumes.
     /// In any other state, and while a tutorial page holds the match, it does nothing.
     /// </summary>
     public void TogglePause()

@@ -41,8 +41,12 @@ public sealed class Character : Component
             return;
         }
         characterCode = from!.data.code;
-        // Runners of one colour never fight, so their volumes need not meet.
-        if (GetComponent<Collider>() is { } body) body.contactGroup = CONTACT_GROUP_BASE + (int)characterCode;
+        // Runners of one colour never fight, so their volumes need not meet; nor do runners of different roads.
+        if (GetComponent<Collider>() is { } body)
+        {
+            body.contactGroup = CONTACT_GROUP_BASE + (int)characterCode;
+            body.contactChannel = l.RoadChannel();
+        }
         characterType = from.data.characterType;
         speed = from.data.characterSpeed;
 
@@ -67,7 +71,7 @@ public sealed class Character : Component
         if (shown != null)
         {
             if (facing.LengthSquared() > 1e-12f) shown.transform.forward = facing;
-            MatchArt.TintTeam(shown, config.GetBrightColor(characterCode));
+            MatchArt.MarkTeam(shown, config.GetBrightColor(characterCode), characterCode);
         }
 
         var attack = from.data.IsAttack;

@@ -53,10 +53,15 @@ public sealed partial class CityTower
         line.SetPositions(new[] { transform.position, endTower.transform.position });
 
         listLines.Add(line);
-        line.StartRunCharacters();
-        // A line drawn while the tower is held (a tutorial page opened by this very drag, the pause, a freeze) waits
-        // with the rest: only the release lets its runners go.
-        if (isHeld) line.PauseCharacterSpawn(true);
+        // A line drawn while the match holds the tower (a tutorial page opened by this very drag, the pause) waits
+        // with the rest: its first runner leaves when the hold ends, and the others follow at their pace. A frozen
+        // tower's new line sends its first runner and then waits for the end of the freeze.
+        if (isMatchHeld) line.StartWhenReleased();
+        else
+        {
+            line.StartRunCharacters();
+            if (isHeld) line.PauseCharacterSpawn(true);
+        }
         listOutput.Add(endTower);
 
         var back = endTower.listOutput.IndexOf(this);
@@ -124,12 +129,25 @@ public sealed partial class CityTower
         SelectTower();
     }
 
+    /// <summary>How much the block stack grows while the pointer rests over a tower the player may pick up.</summary>
+    public const float HOVER_SCALE = 1.08f;
+
+    /// <summary>
+    /// The pointer rests over this tower of the player's (a desktop's hover): the stack grows a little in width (not
+    /// in height, so the number over it keeps its place).
+    /// </summary>
+    public void ShowHover(bool on)
+    {
+        var k = on ? HOVER_SCALE : 1f;
+        if (pivot.Exists()) pivot!.transform.localScale = new Vector3(k, 1f, k);
+    }
+
     public void CreateTempLink(Vector3 mousePos) => tempLine?.SetPosition(1, mousePos);
 
     public void LinkColorAvailable(bool isAvailable)
     {
         if (tempLine == null) return;
-        var c = isAvailable ? config.blueColor : config.redColor;
+        var c = config.GetBrightColor(isAvailable ? ColorCode.BLUE : ColorCode.RED);
         tempLine.startColor = c;
         tempLine.endColor = c;
     }

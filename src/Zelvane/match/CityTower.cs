@@ -109,8 +109,8 @@ public sealed partial class CityTower : Component
 
         if (tempLine != null)
         {
-            tempLine.startColor = config.blueColor;
-            tempLine.endColor = config.blueColor;
+            tempLine.startColor = config.GetBrightColor(ColorCode.BLUE);
+            tempLine.endColor = config.GetBrightColor(ColorCode.BLUE);
             tempLine.SetPosition(0, transform.position);
             tempLine.SetPosition(1, transform.position);
         }
@@ -426,6 +426,9 @@ public sealed partial class CityTower : Component
 
     /// <summary>Nothing leaves the tower: the match holds it or it is frozen. Its lines wait, new ones included.</summary>
     internal bool isHeld => _matchHeld || _isFreezing;
+
+    /// <summary>The match holds the tower: the pause, or a page read over the match.</summary>
+    internal bool isMatchHeld => _matchHeld;
 
     public void Freeze(bool flag)
     {

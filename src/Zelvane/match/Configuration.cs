@@ -110,7 +110,37 @@ public sealed class Configuration
 
     // ----- palette -----
 
-    public Color GetBrightColor(ColorCode code) => code switch
+    // The palette the player chose (TeamColours) draws the codes; with none, the content's own colours do. A
+    // palette stands in for the content it was made from only.
+    private TeamPalette? palette => TeamColours.current is { } p && p.content == this ? p : null;
+
+    public Color GetBrightColor(ColorCode code) => palette?.Bright(code) ?? AuthoredBright(code);
+
+    public Color GetDarkColor(ColorCode code) => palette?.Dark(code) ?? AuthoredDark(code);
+
+    public Material GetMaterialTris(ColorCode code)
+    {
+        var authored = AuthoredTris(code);
+        if (this.palette is not { } palette || palette.name == TeamPalette.Names[0]) return authored;
+        var key = (authored, palette.name);
+        lock (_paletteArrows)
+        {
+            if (!_paletteArrows.TryGetValue(key, out var m))
+            {
+                // The arrow of the code the authored material stands for (neutral and unknown codes draw blue's).
+                var stands = authored == redTrisMat ? ColorCode.RED : authored == yellowTrisMat ? ColorCode.YELLOW
+                    : authored == violetTrisMat ? ColorCode.VIOLET : ColorCode.BLUE;
+                m = authored.Clone();
+                m.color = palette.Bright(stands) with { a = authored.color.a };
+                _paletteArrows[key] = m;
+            }
+            return m;
+        }
+    }
+
+    private readonly Dictionary<(Material, string), Material> _paletteArrows = new();
+
+    private Color AuthoredBright(ColorCode code) => code switch
     {
         ColorCode.NEUTRAL => greyColor,
         ColorCode.RED => redColor,
@@ -120,7 +150,7 @@ public sealed class Configuration
         _ => yellowColor,
     };
 
-    public Color GetDarkColor(ColorCode code) => code switch
+    private Color AuthoredDark(ColorCode code) => code switch
     {
         ColorCode.NEUTRAL => greyColor,
         ColorCode.RED => redBlackColor,
@@ -130,7 +160,7 @@ public sealed class Configuration
         _ => yellowBlackColor,
     };
 
-    public Material GetMaterialTris(ColorCode code) => code switch
+    private Material AuthoredTris(ColorCode code) => code switch
     {
         ColorCode.RED => redTrisMat,
         ColorCode.YELLOW => yellowTrisMat,

@@ -224,6 +224,7 @@ public sealed class Map : Component
 
     protected internal override void Update()
     {
+        followMouse();
         var manager = ZelvaneManager.Instance;
         if (manager.CurrentState != ZelvaneManager.GameState.GAME_PLAY) return;
         inspectTowers();
@@ -420,6 +421,7 @@ public sealed class Map : Component
         dropLostSelection();
         _touchSpent = false;
         var selected = currentSelected;
+        if (selected != null && endClick(selected)) return;
         if (selected != null)
         {
             selected.ReleaseTower();
@@ -441,5 +443,122 @@ public sealed class Map : Component
         }
         NoteTouch(null, Vector3.Zero, up: true);
         IsAllowToCut = true;
+    }
+
+    // ----- mouse habits: click-click lines, right-button cuts -----
+
+    // The tower chosen by a click, waiting for the click on its target; none while no such choice is open.
+    private static CityTower? _clickChosen;
+
+    /// <summary>A tower chosen by a click waits for the click on its target (see <see cref="endClick"/>).</summary>
+    public static CityTower? clickChosen => Live(_clickChosen) is { } t && t == currentSelected ? t : null;
+
+    /// <summary>
+    /// A touch that ends over the tower it started from chooses that tower and leaves it chosen: the rubber band
+    /// follows the pointer, and the next touch that ends over another tower opens the same line as a drag would.
+    /// That second touch ending anywhere else (open ground, the chosen tower again) lets the choice go, as does
+    /// <see cref="CancelClickSelection"/> (Esc). Returns true when the touch was handled here.
+    /// </summary>
+    private bool endClick(CityTower selected)
+    {
+        var under = TowerUnderPointer();
+        if (clickChosen == null)
+        {
+            // A drag that reached another tower, or ended away from its tower, is an ordinary drag.
+            if (currentPairSelected != null || under != selected) return false;
+            _clickChosen = selected;
+            selected.SelectTower();
+            selected.HideTempLink();
+            mouse?.SetActive(false);
+            IsAllowToCut = true;
+            return true;
+        }
+        if (under == null || under == selected)
+        {
+            CancelClickSelection();
+            IsAllowToCut = true;
+            return true;
+        }
+        _clickChosen = null;
+        // The click's own target counts, whatever the pointer crossed on its way.
+        if (currentPairSelected != under)
+        {
+            currentPairSelected?.ReleaseTower();
+            currentPairSelected = under;
+        }
+        return false;
+    }
+
+    /// <summary>Lets a tower chosen by a click go, with its band and its target's highlight; false when none was chosen.</summary>
+    public static bool CancelClickSelection()
+    {
+        var chosen = clickChosen;
+        _clickChosen = null;
+        if (chosen == null) return false;
+        chosen.ReleaseTower();
+        currentPairSelected?.ReleaseTower();
+        currentPairSelected = null;
+        currentSelected = null;
+        chosen.map?.mouse?.SetActive(false);
+        return true;
+    }
+
+    private static CityTower? TowerUnderPointer()
+    {
+        foreach (var hit in PointerHits())
+            if (hit.gameObject.layer == Layers.Tower && hit.gameObject.GetComponent<CityTower>() is { } t) return t;
+        return null;
+    }
+
+    // Between the touches, the band of a tower chosen by a click follows the resting pointer; a right-button drag
+    // cuts lines as a swipe does, once per drag, and the pointer shows a hand over the player's own towers.
+    private void followMouse()
+    {
+        var input = scene.engine.input;
+        var moved = input.mousePosition != _lastMouse;
+        _lastMouse = input.mousePosition;
+        if (Input.touchCount == 0)
+        {
+            var chosen = clickChosen;
+            if (chosen != null && chosen.data.code != humanColor) CancelClickSelection();
+            else if (chosen != null && !input.secondaryHeld && moved) onSelectTower();
+
+            if (input.secondaryPressedThisFrame) CancelClickSelection();
+            if (input.secondaryHeld)
+            {
+                if (moved || input.secondaryPressedThisFrame) onSwipeCut();
+            }
+            else if (input.secondaryReleasedThisFrame)
+            {
+                mouseTrail?.SetActive(false);
+                IsAllowToCut = true;
+            }
+        }
+        // A tower of the player's under the resting pointer, with no tower chosen: one that a press would pick up.
+        // (Worked out again only when the pointer moved, or when the tower shown went or changed hands.)
+        var lost = _hoverTower != null && (!_hoverTower.Exists() || _hoverTower.data.code != humanColor);
+        if (moved || lost || (_hoverTower != null && clickChosen != null))
+        {
+            var over = Input.touchCount == 0 && !input.secondaryHeld && clickChosen == null && !scene.engine.ui.IsPointerOverUi(input.mousePosition)
+                ? TowerUnderPointer()
+                : null;
+            ShowHover(over != null && over.data.code == humanColor ? over : null);
+        }
+        if (!input.secondaryHeld && (clickChosen != null || _hoverTower != null) && scene.engine.window.pointer == PointerShape.Arrow)
+            scene.engine.window.pointer = PointerShape.Hand;
+    }
+
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private CityTower? _hoverTower;
+
+    /// <summary>The tower shown as one the player may pick up (under the resting pointer), or none.</summary>
+    public CityTower? hoverTower => _hoverTower.Exists() ? _hoverTower : null;
+
+    private void ShowHover(CityTower? tower)
+    {
+        if (tower == _hoverTower) return;
+        _hoverTower?.ShowHover(false);
+        _hoverTower = tower;
+        tower?.ShowHover(true);
     }
 }

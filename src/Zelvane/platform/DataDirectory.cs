@@ -19,10 +19,17 @@ public sealed class DataDirectory
     public static DataDirectory Default()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : SystemDataRoot();
         return new DataDirectory(Path.Combine(root, "Zelvane"));
+    }
+
+    /// <summary>Where each system keeps programs' own files: %APPDATA% on Windows, Application Support on macOS, else ~/.local/share.</summary>
+    private static string SystemDataRoot()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support");
+        return Path.Combine(home, ".local", "share");
     }
 
     public static DataDirectory CreateTemporary()

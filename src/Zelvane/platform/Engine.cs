@@ -64,6 +64,9 @@ public sealed class Engine
     /// <summary>The camera used for screen-to-world rays and drawing; the first one made unless set.</summary>
     public Camera? mainCamera { get; set; }
 
+    /// <summary>Fullscreen and the pointer's shape, between the game and the window.</summary>
+    public WindowState window { get; } = new();
+
     /// <summary>Target frames per second the host aims for.</summary>
     public int targetFrameRate { get; set; } = 60;
 

@@ -18,7 +18,7 @@ public enum Key
 {
     None = 0,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Escape, Space, Enter, F11,
+    Escape, Space, Enter, F11, Backspace,
     Left, Right, Digit1, Digit2, Digit3, Digit4,
 }
 
@@ -49,6 +49,15 @@ public sealed class InputState
     public float scrollDelta { get; private set; }
     private float _scrollPending;
 
+    // The secondary (right) mouse button: no touch of its own, read by the board for cutting.
+    private bool _rawSecondary;
+    private bool _wasSecondary;
+
+    /// <summary>The secondary pointer button is held (a mouse's right button).</summary>
+    public bool secondaryHeld { get; private set; }
+    public bool secondaryPressedThisFrame { get; private set; }
+    public bool secondaryReleasedThisFrame { get; private set; }
+
     public bool GetKeyDown(Key k) => _keysDown.Contains(k);
 
     /// <summary>
@@ -69,6 +78,9 @@ public sealed class InputState
         _rawPressed = pressed;
     }
 
+    /// <summary>Whether the secondary (right) button is held; the position is the one of <see cref="SetPointer"/>.</summary>
+    public void SetSecondary(bool pressed) => _rawSecondary = pressed;
+
     public void SetKeyDown(Key k) => _keysDownPending.Add(k);
 
     public void AddScroll(float amount) => _scrollPending += amount;
@@ -87,6 +99,12 @@ public sealed class InputState
 
         mousePosition = _rawPointer;
         var delta = _rawPointer - _lastPointer;
+        // A secondary press taken away with the focus ends as a release.
+        if (_cancelPending) _rawSecondary = false;
+        secondaryPressedThisFrame = _rawSecondary && !_wasSecondary;
+        secondaryReleasedThisFrame = !_rawSecondary && _wasSecondary;
+        secondaryHeld = _rawSecondary;
+        _wasSecondary = _rawSecondary;
         pointerPressedThisFrame = _rawPressed && !_wasPressed;
         pointerReleasedThisFrame = !_rawPressed && _wasPressed;
 

@@ -182,6 +182,28 @@ public sealed class PhysicsWorld
     /// after the step's FixedUpdate calls.</summary>
     internal void Step() => _contacts.Step(_colliders, _layerMeets);
 
+    private long _pointerTargetFrame = -1;
+    private SceneObject? _pointerTarget;
+
+    /// <summary>
+    /// The object a press would reach now (the nearest collider under the resting pointer, as
+    /// <see cref="DispatchPointerPresses"/> finds it), or none when the interface lies over the pointer there.
+    /// Worked out once per frame.
+    /// </summary>
+    public SceneObject? PointerTarget()
+    {
+        var frame = engine.clock.frameCount;
+        if (frame == _pointerTargetFrame) return _pointerTarget.Exists() ? _pointerTarget : null;
+        _pointerTargetFrame = frame;
+        _pointerTarget = null;
+        var camera = engine.mainCamera;
+        var pointer = engine.input.mousePosition;
+        if (camera == null || !camera.isActiveAndEnabled || engine.ui.IsPointerOverUi(pointer)) return null;
+        if (Raycast(camera.ScreenPointToRay(pointer), out var hit, float.PositiveInfinity, pointerLayerMask, pointerHitsTriggers))
+            _pointerTarget = hit.gameObject;
+        return _pointerTarget;
+    }
+
     /// <summary>
     /// Delivers this frame's press, unless the interface took it, to the components of the nearest collider's object
     /// under the pointer, seen through the main camera. Called by the engine before the frame's Update calls.

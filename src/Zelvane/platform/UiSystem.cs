@@ -101,12 +101,35 @@ public sealed class UiSystem
             if (input.pointerReleasedThisFrame || !input.pointerHeld) EndPress(pos, WasCanceled(input));
         }
 
+        FollowHover(pos, input);
+
         if (input.scrollDelta != 0f && float.IsFinite(input.scrollDelta))
         {
             var hit = TopmostHit(pos);
             var list = hit is { } h ? Nearest<ScrollList>(h.obj) : null;
             if (list != null && list.IsInteractable()) list.Wheel(input.scrollDelta);
         }
+    }
+
+    private UiSelectable? _hovered;
+
+    /// <summary>The button or toggle the pointer rests over (no press held), or none.</summary>
+    public UiSelectable? hovered => _hovered.Exists() ? _hovered : null;
+
+    // A mouse shows where a click would land: the interactable element under a resting pointer grows a little
+    // and the pointer becomes a hand. While a press is held the pressed look alone counts.
+    private void FollowHover(Vector2 pos, InputState input)
+    {
+        UiSelectable? now = null;
+        if (!input.pointerHeld && TopmostHit(pos) is { } hit && Nearest<UiSelectable>(hit.obj) is { } sel && sel.IsInteractable())
+            now = sel;
+        if (now != _hovered)
+        {
+            if (_hovered.Exists()) _hovered!.SetHoverLook(false);
+            _hovered = now;
+            now?.SetHoverLook(true);
+        }
+        engine.window.pointer = now != null || (_active && _target != null) ? PointerShape.Hand : PointerShape.Arrow;
     }
 
     private static bool WasCanceled(InputState input)

@@ -36,6 +36,8 @@ public sealed class AnalyticsSink
     /// <summary>Appends one event; <paramref name="value"/> absent writes null.</summary>
     public void Write(string name, double? value)
     {
+        // A folder this run may not write in was said once at start.
+        if (_dir.writeRefusal != null) return;
         var line = Line(name, value);
         lock (_gate)
         {

@@ -58,6 +58,7 @@ public sealed class GamePlayView : Component
                 bar.gameObject.SetActive(true);
                 var img = bar.GetComponent<UiImage>();
                 if (img != null) img.color = config.GetDarkColor(p.code);
+                ShowEmblem(i < _barEmblems.Count ? _barEmblems[i] : null, p.code);
             }
             if (i < listPlayerStt.Count && listPlayerStt[i].Exists())
             {
@@ -166,10 +167,22 @@ public sealed class GamePlayView : Component
         return map.Exists() ? map!.listPlayers : new List<PlayerInGame>();
     }
 
+    // The bars' emblems, one per slot (the bar row lays out the bars alone, so they are kept here).
+    private readonly List<UiImage> _barEmblems = new();
+
+    /// <summary>The team's emblem in an interface picture; hidden for neutral.</summary>
+    public static void ShowEmblem(UiImage? img, ColorCode code)
+    {
+        if (!img.Exists()) return;
+        var shape = EmblemArt.ShapeOf(code);
+        img!.gameObject.SetActive(shape != EmblemShape.None);
+        if (shape != EmblemShape.None) img.sprite = EmblemArt.BadgeSprite(shape);
+    }
     internal static Sprite SkinSprite(Texture2D img) => SkinSprites.GetValue(img, static t => new Sprite(t));
 
     private static void ShowParticipant(PlayerStt stt, PlayerInGame p, Configuration config)
     {
+        ShowEmblem(stt.emblem, p.code);
         if (stt.color != null) stt.color.color = config.GetBrightColor(p.code);
         var img = config.GetCharacterData(p.character).characterImg;
         if (stt.character != null)
@@ -183,8 +196,7 @@ public sealed class GamePlayView : Component
         if (stt.initial != null)
         {
             stt.initial.gameObject.SetActive(img == null);
-            var name = p.character.ToString();
-            stt.initial.text = name.Length > 0 ? name[..1] : "?";
+            stt.initial.text = SkinNames.Initials(p.character, 1);
         }
     }
 
@@ -207,6 +219,9 @@ public sealed class GamePlayView : Component
             bar.borderScale = 0.9f;
             var le = Ui.Layout(bar, preferredWidth: BAR_WIDTH / (float)SLOTS, flexibleWidth: 0);
             view.listLayouts.Add(le);
+            var barEmblem = Ui.Image(bar.gameObject, null, new Vector2(44, 44), Color.white, "Emblem");
+            barEmblem.Place(UiAnchor.center, new Vector2(44, 44));
+            view._barEmblems.Add(barEmblem);
         }
 
         UiStyle.RoundButton(root, UiIcons.home, view.PressQuitGame, UiAnchor.topLeft, 130, new Vector2(40, -150), UiStyle.orange, "Quit");
@@ -235,6 +250,8 @@ public sealed class GamePlayView : Component
             stt.color = Ui.Image(slot.gameObject, UiIcons.circle, new Vector2(116, 116), Color.grey, "Color");
             stt.character = Ui.Image(slot.gameObject, null, new Vector2(92, 92), Color.white, "Character");
             stt.initial = UiStyle.Label(slot.gameObject, "?", 66, Color.white, outlined: true, name: "Initial");
+            stt.emblem = Ui.Image(slot.gameObject, null, new Vector2(60, 60), Color.white, "Emblem");
+            stt.emblem.Place(UiAnchor.bottomRight, new Vector2(60, 60), new Vector2(6, -6));
             var anim = UiAnims.AddAnimator(slot, UiAnims.PopIn("PlayerShowUp"), UiAnims.Shrink("PlayerDie"));
             view.listPlayerStt.Add(anim);
         }

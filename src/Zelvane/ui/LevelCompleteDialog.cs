@@ -294,14 +294,15 @@ public sealed class LevelCompleteDialog : Component
         {
             // The answer pays at once, so that no button pressed in the next moments (continue, replay, an unlock
             // that the reward makes affordable) can lose it; only the showing of the coins waits its half second.
+            if (reward.paid) return;
             var (multiplier, slot) = success ? DrawReward() : (1, -1);
-            if (!Pay(reward, multiplier, out var start, out var end)) return;
+            Pay(reward, multiplier, out var start, out var end);
             if (reward != _reward || !this.Exists() || !isActiveAndEnabled) return;
             AnimationHelper.playAfterDelay(this, 0.5f, () =>
             {
                 // The way on has been shown at the press: a video closed early only pays, with no tap of its own.
                 if (success) randomChooseReward(multiplier, slot, start, end);
-                else finalRewardEffect(Multiplied(1), 1, start, end);
+                else finalRewardEffect(Multiplied(reward.baseCoins, 1), 1, start, end);
             });
         }, AdsPlacement.NONE);
     }

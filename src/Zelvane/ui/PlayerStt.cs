@@ -13,4 +13,7 @@ public sealed class PlayerStt : Component
 
     /// <summary>The skin's initial, shown when the skin has no picture.</summary>
     public UiText? initial;
+
+    /// <summary>The participant's team emblem, at the icon's lower right.</summary>
+    public UiImage? emblem;
 }

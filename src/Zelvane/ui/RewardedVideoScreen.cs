@@ -57,7 +57,7 @@ public sealed class RewardedVideoScreen : Component
         Show();
     }
 
-    /// <summary>The close button and Esc: ends the video early, with no reward.</summary>
+    /// <summary>The close button, Esc and Backspace: end the video early, with no reward.</summary>
     public void PressClose()
     {
         if (_playing) Finish(false);
@@ -66,7 +66,7 @@ public sealed class RewardedVideoScreen : Component
     protected internal override void Update()
     {
         if (!_playing) return;
-        if (Input.GetKeyDown(Key.Escape))
+        if (BackKey.Pressed())
         {
             Finish(false);
             return;

@@ -34,8 +34,7 @@ public sealed class SkinItem : Component
         }
         if (initial != null)
         {
-            var name = d.type.ToString();
-            initial.text = d.characterImg != null ? "" : name[..Math.Min(2, name.Length)];
+            initial.text = d.characterImg != null ? "" : SkinNames.Initials(d.type, 2);
         }
         if (tick.Exists()) tick!.SetActive(false);
     }

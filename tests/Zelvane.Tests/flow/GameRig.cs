@@ -12,8 +12,10 @@ internal sealed class GameRig : IDisposable
     public readonly HeadlessHost host = new();
     private readonly LogCapture _log = new();
 
-    public GameRig(Action<PlayerData>? prepare = null)
+    /// <param name="prefs">Preferences stored before the game starts, as an earlier run left them.</param>
+    public GameRig(Action<PlayerData>? prepare = null, Action<PreferenceStore>? prefs = null)
     {
+        prefs?.Invoke(host.engine.services.preferences);
         if (prepare != null)
         {
             var record = LoadSaveData.LoadPlayerData();
@@ -95,6 +97,9 @@ internal sealed class GameRig : IDisposable
 
     public void Dispose()
     {
+        // A palette chosen in this game is not left to the next test on the thread.
+        host.engine.MakeCurrent();
+        TeamColours.Reset();
         _log.Dispose();
         host.Dispose();
     }

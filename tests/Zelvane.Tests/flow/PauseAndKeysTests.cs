@@ -31,6 +31,8 @@ public class PauseAndKeysTests
     [Theory]
     [InlineData(Key.P)]
     [InlineData(Key.Escape)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Backspace)]
     public void P_and_Esc_pause_with_the_overlay_and_resume(Key key)
     {
         using var g = new GameRig(GameRig.Progress(2));
@@ -81,7 +83,9 @@ public class PauseAndKeysTests
 
         g.Play(1);
         g.manager.EndGame(false);
-        g.Key(Key.Escape);
+        // (Esc there is the lose dialog's way home: see the back key's tests.)
+        g.Key(Key.P);
+        g.Key(Key.Space);
         Assert.Equal(END_GAME, g.state);
         Assert.False(g.IsShown(DialogType.Pause));
     }

@@ -52,19 +52,21 @@ internal static class ArtColors
     public static readonly Color dino = C("#8CCB3C");
     public static readonly Color dinoBelly = C("#E4F2A8");
 
-    // Heroes
+    // Heroes of our own (the types keep their old names; nothing shown to the player uses them)
     public static readonly Color heroBlack = C("#2B2B38");
-    public static readonly Color heroLime = C("#8BEA45");
-    public static readonly Color heroBlue = C("#3468E6");
+    public static readonly Color heroLavender = C("#B18CFF");
+    public static readonly Color heroMint = C("#7CF5C8");
+    public static readonly Color heroSky = C("#4FB6F0");
     public static readonly Color heroNavy = C("#233670");
-    public static readonly Color heroCape = C("#FFB52E");
-    public static readonly Color heroGold = C("#FFCC4D");
-    public static readonly Color heroTeal = C("#1E9C9C");
+    public static readonly Color heroScarf = C("#FF8A3D");
+    public static readonly Color heroRose = C("#E85D8A");
+    public static readonly Color heroCream = C("#FFF1D6");
+    public static readonly Color heroPlum = C("#7A2E5A");
     public static readonly Color heroHair = C("#5A3422");
     public static readonly Color heroAqua = C("#35CDB4");
     public static readonly Color heroDeep = C("#1C4F8C");
     public static readonly Color heroCrest = C("#7FF0E0");
-    public static readonly Color heroYellow = C("#FFE236");
+    public static readonly Color heroViolet = C("#6C5CE7");
     public static readonly Color heroOrange = C("#FF7A1F");
 
     // Towers and board

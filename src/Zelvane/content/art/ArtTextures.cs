@@ -11,7 +11,7 @@ internal static class ArtTextures
     private static readonly Dictionary<string, Texture2D> Cache = new();
     private static readonly object Gate = new();
 
-    internal enum Chest { Plain, Star, Bolt, Scales, Band }
+    internal enum Chest { Plain, Star, Bolt, Scales, Band, Stripes }
 
     // ----- painting -----
 
@@ -199,7 +199,7 @@ internal static class ArtTextures
 
     private static float Sq(float x) => x * x;
 
-    /// <summary>The front of a hero's suit: a base colour with an emblem of its own (star, bolt, scales, band).</summary>
+    /// <summary>The front of a hero's suit: a base colour with an emblem of its own (star, bolt, scales, band, stripes).</summary>
     public static Texture2D HeroChest(Chest kind, Color baseColor, Color markColor)
     {
         var args = new Args("chest", (int)kind, 0f, 0f, baseColor, markColor, null, null);
@@ -217,6 +217,7 @@ internal static class ArtTextures
                 Chest.Bolt => Cover(MathF.Abs(y + 0.35f * MathF.Abs(((x * 3f + 10.25f) % 1f) - 0.5f) - 0.09f) - 0.08f, 0.03f),
                 Chest.Scales => ScaleLine(u, v),
                 Chest.Band => Cover(MathF.Abs(y - 0.08f) - 0.09f, 0.03f),
+                Chest.Stripes => Cover(MathF.Abs((y * 4f + x * 2f + 10f) % 1f - 0.5f) - 0.2f, 0.04f),
                 _ => 0f,
             };
             var c = Mix(baseColor, markColor, mark);

@@ -10,27 +10,29 @@ public static partial class MatchArt
         Color suit, Color mark, ArtTextures.Chest chest, Color arms, Color legs, Color head, bool headIsMask,
         Action<SceneObject> extra, float capeSwing = 0f);
 
+    // Five figures of our own. Their types keep the names the save and the events know them by; their looks
+    // borrow no costume, emblem or colour scheme from anyone else's heroes, and the player sees only their pictures.
     private static HeroLook LookOf(CharacterType t) => t switch
     {
-        // A masked leaper in black and lime with a glowing visor.
-        CharacterType.SPIDERMAN => new HeroLook(heroLime, heroBlack, ArtTextures.Chest.Band, heroBlack, heroBlack, heroBlack, true,
-            body => Shape(body, "visor", PrimitiveMesh.Box, Lit(heroLime, 0.6f), V(0, 0.365f, 0.06f), V(0.175f, 0.045f, 0.07f))),
-        // A sky guardian in blue with a star and a golden cape.
-        CharacterType.SUPERMAN => new HeroLook(heroBlue, white, ArtTextures.Chest.Star, heroBlue, heroNavy, skin, false,
+        // A masked scout in lavender with a mint visor.
+        CharacterType.SPIDERMAN => new HeroLook(heroLavender, heroBlack, ArtTextures.Chest.Band, heroBlack, heroBlack, heroBlack, true,
+            body => Shape(body, "visor", PrimitiveMesh.Box, Lit(heroMint, 0.6f), V(0, 0.365f, 0.06f), V(0.175f, 0.045f, 0.07f))),
+        // A lookout of the skies in sky blue and white with a long orange scarf.
+        CharacterType.SUPERMAN => new HeroLook(heroSky, white, ArtTextures.Chest.Plain, white, heroNavy, skin, false,
             body =>
             {
-                var cape = Node(body, "cape", V(0, 0.29f, -0.06f), V(14, 0, 0));
-                Shape(cape, "cloth", PrimitiveMesh.Box, Lit(heroCape, texture: ArtTextures.Bevel), V(0, -0.12f, -0.005f), V(0.19f, 0.24f, 0.02f));
-            }, capeSwing: 8f),
-        // A warrior with long hair, a gold belt and bare arms.
-        CharacterType.WW => new HeroLook(heroTeal, heroGold, ArtTextures.Chest.Band, skin, heroGold, skin, false,
-            body => Shape(body, "hair", PrimitiveMesh.Capsule, Lit(heroHair), V(0, 0.35f, -0.035f), V(0.195f, 0.105f, 0.14f))),
+                var tail = Node(body, "cape", V(0.04f, 0.28f, -0.06f), V(14, 0, 0));
+                Shape(tail, "scarf", PrimitiveMesh.Box, Lit(heroScarf, texture: ArtTextures.Bevel), V(0, -0.07f, -0.005f), V(0.06f, 0.15f, 0.015f));
+            }, capeSwing: 14f),
+        // A ranger in rose and plum with a cream band and a round bob of hair.
+        CharacterType.WW => new HeroLook(heroRose, heroCream, ArtTextures.Chest.Band, heroRose, heroPlum, skin, false,
+            body => Shape(body, "hair", PrimitiveMesh.Sphere, Lit(heroHair), V(0, 0.385f, -0.02f), V(0.19f, 0.12f, 0.17f))),
         // A knight of the tides in scale armour with a fin crest.
         CharacterType.AQUAMAN => new HeroLook(heroAqua, heroDeep, ArtTextures.Chest.Scales, heroAqua, heroDeep, skin, false,
             body => Shape(body, "crest", PrimitiveMesh.Cone, Lit(heroCrest, 0.2f), V(0, 0.45f, -0.015f), V(0.05f, 0.11f, 0.17f), V(-12, 0, 0))),
-        // A speedster in yellow and orange with a zigzag and winged helmet.
-        _ => new HeroLook(heroYellow, heroOrange, ArtTextures.Chest.Bolt, heroYellow, heroOrange, heroYellow, true,
-            body => Shape(body, "fins", PrimitiveMesh.Box, Lit(white, 0.1f, ArtTextures.Bevel), V(0, 0.375f, -0.02f), V(0.25f, 0.05f, 0.07f))),
+        // A sprinter in violet with mint stripes and racing goggles.
+        _ => new HeroLook(heroViolet, heroMint, ArtTextures.Chest.Stripes, heroViolet, heroMint, skin, false,
+            body => Shape(body, "goggles", PrimitiveMesh.Box, Lit(white, 0.3f, ArtTextures.Bevel), V(0, 0.4f, 0.05f), V(0.17f, 0.04f, 0.06f))),
     };
 
     private static void Hero(CharacterType t, SceneObject root, SceneObject body)

@@ -61,7 +61,7 @@ public static partial class MatchArt
     /// <summary>The team-coloured spot every runner stands on: readable from far above.</summary>
     private static void TeamBase(SceneObject root) =>
         Shape(root, TEAM_PART, PrimitiveMesh.Disc, Glow(teamDefault, ArtTextures.TeamSpot, "team"),
-            V(0, 0.012f, 0), V(0.38f, 1f, 0.38f));
+            V(0, 0.012f, 0), V(0.44f, 1f, 0.44f));
 
     private static void FeetPair(SceneObject root, Material left, Material right, PrimitiveMesh mesh, System.Numerics.Vector3 size, float x, float y, float z = 0f)
     {

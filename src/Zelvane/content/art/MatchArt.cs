@@ -33,17 +33,34 @@ public static partial class MatchArt
         TintTeamBelow(model!.transform, c);
     }
 
-    private static void TintTeamBelow(Transform t, Color c)
+    /// <summary>
+    /// Colours the team parts with <paramref name="c"/> (as <see cref="TintTeam"/>) and gives the spot the model
+    /// stands on (a flat team part) the shape of the team's emblem, so a runner's team reads without its colour.
+    /// </summary>
+    public static void MarkTeam(SceneObject? model, Color c, ColorCode code)
+    {
+        if (!model.Exists()) return;
+        TintTeamBelow(model!.transform, c, EmblemArt.Spot(EmblemArt.ShapeOf(code)));
+    }
+
+    // With a spot, the flat team parts (discs) also take it as their picture.
+    private static void TintTeamBelow(Transform t, Color c, Texture2D? spot = null)
     {
         if (t.name == TEAM_PART)
         {
             var components = t.gameObject.components;
             for (var k = 0; k < components.Count; k++)
                 if (components[k] is MeshRenderer { isDestroyed: false } r)
+                {
+                    var flat = spot != null && r.customMesh == null && r.mesh == PrimitiveMesh.Disc;
                     foreach (var m in r.materials)
+                    {
                         m.color = c with { a = m.color.a };
+                        if (flat) m.mainTexture = spot;
+                    }
+                }
         }
-        for (var i = 0; i < t.childCount; i++) TintTeamBelow(t.GetChild(i), c);
+        for (var i = 0; i < t.childCount; i++) TintTeamBelow(t.GetChild(i), c, spot);
     }
 
     // ----- building blocks shared by every piece -----

@@ -14,6 +14,6 @@ public sealed class SkinTeamColour : Component
     {
         var runner = gameObject.GetComponentInParent<Character>();
         if (runner == null) return;
-        MatchArt.TintTeam(gameObject, Configuration.instance.GetBrightColor(runner.characterCode));
+        MatchArt.MarkTeam(gameObject, Configuration.instance.GetBrightColor(runner.characterCode), runner.characterCode);
     }
 }

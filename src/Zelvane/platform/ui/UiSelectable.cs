@@ -8,6 +8,13 @@ namespace Zelvane.Platform;
 public abstract class UiSelectable : Component
 {
     private bool _pressedLook;
+    private bool _hoverLook;
+
+    /// <summary>Scale of the element while the pointer rests over it with no press (a mouse's hover).</summary>
+    public float hoverScale { get; set; } = 1.05f;
+
+    /// <summary>The pointer rests over this element (no press held), as of this frame.</summary>
+    public bool isHovered => _hoverLook;
 
     public bool interactable { get; set; } = true;
 
@@ -38,12 +45,21 @@ public abstract class UiSelectable : Component
         SetPressedLook(false);
     }
 
+    internal void SetHoverLook(bool on)
+    {
+        if (_hoverLook == on) return;
+        _hoverLook = on;
+        if (_pressedLook) return;
+        var rect = GetComponent<UiRect>();
+        if (rect != null) rect.pressScale = on ? hoverScale : 1f;
+    }
+
     internal void SetPressedLook(bool on)
     {
         if (_pressedLook == on) return;
         _pressedLook = on;
         var rect = GetComponent<UiRect>();
-        if (rect != null) rect.pressScale = on ? pressedScale : 1f;
+        if (rect != null) rect.pressScale = on ? pressedScale : _hoverLook ? hoverScale : 1f;
         var g = ResolveTarget();
         if (g != null) g.pressTint = on ? pressedTint : Color.white;
     }
@@ -54,6 +70,7 @@ public abstract class UiSelectable : Component
     protected override void OnDisable()
     {
         isPressed = false;
+        SetHoverLook(false);
         SetPressedLook(false);
     }
 }
