@@ -217,7 +217,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         var tutorial = TutorialManager.Instance;
         r.Begin(new ReplayHeader
         {
-            gameVersion = ReplayGameVersion.text,
+            gameVersion = GameVersion.text,
             contentHash = ContentFingerprint.Of(level),
             levelIdx = level,
             progressIdx = playerData.currentLevelIdx,

@@ -9,7 +9,7 @@ public class ReplaySizeTests
         // The window's frame timer gives single-precision times that wobble around 1/60 s; a busy player drags
         // or swipes every second, each touch seen on twenty frames.
         var rng = new Random(5);
-        var r = new ReplayFile { header = { gameVersion = ReplayGameVersion.text }, result = ReplayResult.Win, playingTime = 300 };
+        var r = new ReplayFile { header = { gameVersion = GameVersion.text }, result = ReplayResult.Win, playingTime = 300 };
         const int frames = 300 * 60;
         for (var f = 0; f < frames; f++) r.frameSeconds.Add((float)(1.0 / 60 + (rng.NextDouble() - 0.5) * 0.004));
         for (var f = 0; f < frames; f += 60)

@@ -69,7 +69,7 @@ public class ReplayStoreTests
         try
         {
             var store = new ReplayStore(dir.path);
-            var replay = new ReplayFile { header = { gameVersion = ReplayGameVersion.text } };
+            var replay = new ReplayFile { header = { gameVersion = GameVersion.text } };
             replay.frameSeconds.Add(0.02);
             for (var i = 0; i < ReplayStore.KEEP + 3; i++) Assert.NotNull(store.Write(replay));
             var files = store.Files();
