@@ -32,6 +32,7 @@ public class ReplayStoreTests
             case "window closed": g.host.engine.ReportQuit(); break;
         }
         g.host.Step();
+        g.manager.recorder!.WaitForWrite();
         var files = new ReplayStore(g.host.dataDir.path).Files();
         var (_, path) = Assert.Single(files);
         var replay = ReplayStore.Load(path, out var why);
@@ -110,6 +111,7 @@ public class ReplayStoreTests
         Assert.Equal(unlockedAtStart, playback.manager.playerData.listLevelComplete.Count);
         Assert.DoesNotContain(log.infos, l => l.Contains("EndLevel_") || l.Contains("StartLevel_"));
         // The player's own save and replays are as they were; a playback records nothing.
+        g.manager.recorder!.WaitForWrite();
         Assert.Equal(saveBefore, File.ReadAllBytes(savePath));
         Assert.Single(new ReplayStore(g.host.dataDir.path).Files());
         Assert.Null(playback.manager.recorder);
