@@ -64,6 +64,34 @@ public class ReplayStoreTests
     }
 
     [Fact]
+    public void A_freeze_after_its_video_and_a_pause_play_back_identically()
+    {
+        using var g = new GameRig(GameRig.Progress(3));
+        g.Play(2);
+        g.Run(1.5);
+        g.View<GamePlayView>(ViewType.GamePlay).PressFreezeButton();
+        Assert.True(g.host.RunUntil(() => g.manager.map!.IsFreeze, 60), "the video never paid out");
+        g.Run(1);
+        g.Key(Key.P);
+        g.Run(0.5);
+        g.Key(Key.P);
+        g.Run(1);
+        g.View<GamePlayView>(ViewType.GamePlay).PressQuitGame();
+        var replay = g.manager.recorder!.lastReplay!;
+        Assert.Contains(replay.orders, o => o.kind == OrderKind.Freeze);
+        Assert.Contains(replay.orders, o => o.kind == OrderKind.Pause && o.site == OrderSite.Manager);
+        Assert.Contains(replay.orders, o => o.kind == OrderKind.Resume);
+        // The video stood the match still: those frames are kept with their time scale.
+        Assert.Contains(replay.timeScales, t => t.scale == 0f);
+
+        using var playback = new ReplayPlayback(ReplayCodec.Read(ReplayCodec.Write(replay)));
+        var froze = false;
+        while (playback.Step()) froze |= playback.manager.map.Exists() && playback.manager.map!.IsFreeze;
+        Assert.True(playback.identical, $"differs at second {playback.divergedAt}");
+        Assert.True(froze);
+    }
+
+    [Fact]
     public void The_newest_fifty_are_kept_numbered_in_order()
     {
         var dir = DataDirectory.CreateTemporary();
