@@ -226,7 +226,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
             skin = playerData.selectedCharacter,
             theme = playerData.CurrentTheme,
             isDouble = isDouble,
-            startPoint = engine.inFrame ? StartPoint.PointerStep : StartPoint.BetweenFrames,
+            startPoint = engine.phase,
             startState = CurrentState,
             tutorialCutSeen = tutorial.cutPageSeen,
             tutorialAllBuildingsSeen = tutorial.allBuildingsPageSeen,

@@ -64,6 +64,22 @@ public class ReplayStoreTests
     }
 
     [Fact]
+    public void A_match_started_by_the_home_play_button_a_moment_after_the_press_plays_back_identically()
+    {
+        using var g = new GameRig(GameRig.Progress(3));
+        g.View<HomeView>(ViewType.Home).PressPlayButton();
+        Assert.True(g.host.RunUntil(() => g.manager.map.Exists(), 2));
+        g.Run(ZelvaneManager.INTRO_SECONDS + 4);
+        Assert.Equal(ZelvaneManager.GameState.GAME_PLAY, g.state);
+        g.View<GamePlayView>(ViewType.GamePlay).PressQuitGame();
+        var replay = g.manager.recorder!.lastReplay!;
+        // The press starts the level from a delayed call: the playback starts it at that step of its frame too.
+        Assert.Equal(Zelvane.Platform.FramePhase.Routines, replay.header.startPoint);
+        using var playback = new ReplayPlayback(ReplayCodec.Read(ReplayCodec.Write(replay)));
+        Assert.True(playback.RunToEnd(), $"differs at second {playback.divergedAt}");
+    }
+
+    [Fact]
     public void A_freeze_after_its_video_and_a_pause_play_back_identically()
     {
         using var g = new GameRig(GameRig.Progress(3));
