@@ -219,7 +219,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         var tutorial = TutorialManager.Instance;
         r.Begin(new ReplayHeader
         {
-            gameVersion = ReplayGameVersion.text,
+            gameVersion = GameVersion.text,
             contentHash = ContentFingerprint.Of(level),
             levelIdx = level,
             progressIdx = playerData.currentLevelIdx,
@@ -228,7 +228,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
             skin = playerData.selectedCharacter,
             theme = playerData.CurrentTheme,
             isDouble = isDouble,
-            startPoint = engine.inFrame ? StartPoint.PointerStep : StartPoint.BetweenFrames,
+            startPoint = engine.phase,
             startState = CurrentState,
             tutorialCutSeen = tutorial.cutPageSeen,
             tutorialAllBuildingsSeen = tutorial.allBuildingsPageSeen,
