@@ -94,7 +94,7 @@ public sealed class LineConnect : Component
             if (renderer != null && cityFrom.Exists())
             {
                 // Every line scrolls and stretches its arrows on its own copy of the colour's material.
-                _markerMaterial = config.GetMaterialTris(cityFrom!.data.code).Clone();
+                _markerMaterial = config.GetMaterialTris(cityFrom.data.code).Clone();
                 _markerMaterial.mainTextureScale = new Vector2(1f, d * 3f);
                 renderer.material = _markerMaterial;
             }
@@ -105,7 +105,7 @@ public sealed class LineConnect : Component
     public void StartRunCharacters()
     {
         if (!cityFrom.Exists()) return;
-        if (cityFrom!.currentPopulation >= 1) addCharacter();
+        if (cityFrom.currentPopulation >= 1) addCharacter();
 
         var full = cityFrom.IsMaxPopulation();
         if (full && GameRandom.Range(0, 4) == 0) _secondRunners.Add(DOUBLE_RUNNER_DELAY);
@@ -130,7 +130,7 @@ public sealed class LineConnect : Component
     private void CountSecondRunners(float dt)
     {
         if (_secondRunners.Count == 0 || dt <= 0f) return;
-        if (cityFrom.Exists() && cityFrom!.isHeld) return;
+        if (cityFrom.Exists() && cityFrom.isHeld) return;
         for (var i = 0; i < _secondRunners.Count; i++) _secondRunners[i] -= dt;
         // In the order they were drawn; each goes without a new population check.
         while (_secondRunners.Count > 0 && _secondRunners[0] <= 0f)
@@ -144,7 +144,7 @@ public sealed class LineConnect : Component
     public void addCharacter()
     {
         if (!cityFrom.Exists() || line == null) return;
-        var parent = characterPivot.Exists() ? characterPivot!.transform : transform;
+        var parent = characterPivot.Exists() ? characterPivot.transform : transform;
         var ch = TakeSpare(parent);
         if (ch == null)
         {
@@ -160,7 +160,7 @@ public sealed class LineConnect : Component
         ch.transform.position = line.GetPosition(0);
         ch.Setup(this);
         ch.MoveTo(line.GetPosition(1));
-        cityFrom!.LostCharacters();
+        cityFrom.LostCharacters();
         listCharacters.Add(ch);
         sentCount++;
     }
@@ -169,7 +169,7 @@ public sealed class LineConnect : Component
     public void CharacterHitTower(Character character)
     {
         if (!listCharacters.Contains(character)) return;
-        if (cityTo.Exists()) cityTo!.ReceiveCharacters(character);
+        if (cityTo.Exists()) cityTo.ReceiveCharacters(character);
         listCharacters.Remove(character);
         PutAway(character);
     }
@@ -186,7 +186,7 @@ public sealed class LineConnect : Component
     private void PutAway(Character character)
     {
         var o = character.gameObject;
-        var map = cityFrom.Exists() ? cityFrom!.map : null;
+        var map = cityFrom.Exists() ? cityFrom.map : null;
         if (character.line != this || map is not { keepsSpareRunners: true } || !o.Exists())
         {
             Destroy(o);
@@ -202,7 +202,7 @@ public sealed class LineConnect : Component
     // line and goes out as a new one. One that went with its line is passed over.
     private Character? TakeSpare(Transform parent)
     {
-        var map = cityFrom.Exists() ? cityFrom!.map : null;
+        var map = cityFrom.Exists() ? cityFrom.map : null;
         if (map == null || !map.spareRunners.TryGetValue(cityFrom!.data.characterType, out var spares)) return null;
         while (spares.Count > 0)
         {
@@ -227,7 +227,7 @@ public sealed class LineConnect : Component
     public void CutLink()
     {
         if (!cityFrom.Exists()) return;
-        var map = cityFrom!.map;
+        var map = cityFrom.map;
         if (map == null || !map.IsAllowToCut) return;
         map.IsAllowToCut = false;
         if (cityFrom.listLines.Contains(this) && cityTo.Exists())

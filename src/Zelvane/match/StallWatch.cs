@@ -26,7 +26,7 @@ public sealed class StallWatch
     {
         if (!map.Exists()) return;
         _seen.Clear();
-        foreach (var t in map!.listCities) _seen.Add(Owner(t));
+        foreach (var t in map.listCities) _seen.Add(Owner(t));
         Look(_seen, seconds);
     }
 

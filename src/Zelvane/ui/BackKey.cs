@@ -102,7 +102,7 @@ public sealed class BackKey : Component
         }
     }
 
-    private static bool Shown(SceneObject? o) => o.Exists() && o!.activeInHierarchy;
+    private static bool Shown(SceneObject? o) => o.Exists() && o.activeInHierarchy;
 
     private bool AVideoHoldsTheKeys()
     {
