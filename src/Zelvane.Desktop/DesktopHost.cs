@@ -177,9 +177,12 @@ internal sealed class DesktopHost : IDisposable
     {
         viewer?.Dispose();
         var fonts = _fonts;
+        // The viewer's game draws the teams in the palette the player chose.
+        var palette = TeamColours.current?.name;
         viewer = new ReplayViewer(replay, e =>
         {
             if (fonts != null) e.ui.fontMetrics = fonts;
+            if (palette != null) e.services.preferences.SetString(TeamColours.KEY_COLOURS, palette);
             e.screenWidth = Raylib.GetScreenWidth();
             e.screenHeight = Raylib.GetScreenHeight();
         });

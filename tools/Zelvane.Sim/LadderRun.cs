@@ -19,6 +19,9 @@ public sealed record LevelOutcome(int levelIdx, IReadOnlyList<BotMatchResult> ru
 
     public double winRate => runs.Count == 0 ? 0 : (double)wins / runs.Count;
 
+    /// <summary>The most runners on the board at once in any of the runs.</summary>
+    public int peakRunners => runs.Count == 0 ? 0 : runs.Max(r => r.peakRunners);
+
     /// <summary>Median of <see cref="lowestShares"/>; 1 when there are none.</summary>
     public double medianLowestShare => Median(lowestShares) ?? 1;
 
@@ -53,6 +56,9 @@ public static class LadderRun
 
     /// <summary>Frames between two looks at the population shares (half a second of play).</summary>
     private const int SHARE_SAMPLE_FRAMES = 25;
+
+    /// <summary>Frames between two counts of the runners on the board, for the match's peak (a tenth of a second).</summary>
+    private const int RUNNER_SAMPLE_FRAMES = 5;
 
     /// <summary>Worker threads when none are asked for: a few, so that runs leave room for other work on the machine.</summary>
     public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
@@ -113,7 +119,7 @@ public static class LadderRun
     }
 
     /// <summary>Plays one match to its end, noting the bot's lowest share of the population against its share at the
-    /// start, and whether the match stalled.</summary>
+    /// start, whether the match stalled, and the most runners on the board at once.</summary>
     private static (BotMatchResult result, double lowestShare, bool stalled) RunWatchingShare(BotMatch match, float maxSeconds,
         float thinkEvery)
     {
@@ -121,6 +127,7 @@ public static class LadderRun
         var low = start;
         var botStep = BotStep(thinkEvery);
         var stall = new StallWatch();
+        var peak = 0;
         long frames = 0;
         stall.Look(match.map, 0f);
         while (!match.isOver && frames * BotMatch.FRAME < maxSeconds)
@@ -129,8 +136,9 @@ public static class LadderRun
             frames++;
             stall.Look(match.map, frames * BotMatch.FRAME);
             if (frames % SHARE_SAMPLE_FRAMES == 0 && !match.isOver) low = Math.Min(low, BotShare(match));
+            if (frames % RUNNER_SAMPLE_FRAMES == 0) peak = Math.Max(peak, match.CountRunners());
         }
-        var result = match.Result() with { seconds = frames * BotMatch.FRAME, frames = frames };
+        var result = match.Result() with { seconds = frames * BotMatch.FRAME, frames = frames, peakRunners = peak };
         if (result.lost) low = 0;
         return (result, start > 0 ? Math.Clamp(low / start, 0, 1) : 1, stall.Stalled(result.seconds));
     }

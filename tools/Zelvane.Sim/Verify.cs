@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Zelvane.Sim;
 
-/// <summary>Every level played by the bot for a few seeds: a level the bot never wins is a badly made level.</summary>
+/// <summary>
+/// Every level played by the bot for a few seeds: a level the bot never wins is a badly made level. Each level's line
+/// also gives the most runners seen on its board at once (over its runs), and the last line the ladder's largest, so
+/// frame-time figures can be read against real play.
+/// </summary>
 public static class Verify
 {
     public static int Run(Options o)
@@ -17,11 +21,12 @@ public static class Verify
             var median = Seconds(r.medianSecondsToWin);
             var fastest = Seconds(r.fastestSecondsToWin);
             var low = r.medianLowestShare.ToString("0.00", CultureInfo.InvariantCulture);
-            Console.WriteLine($"level={r.levelIdx} won={r.wins}/{seeds} median_seconds={median} fastest_seconds={fastest} lowest_share={low} stalled={r.stalled}/{seeds}");
+            Console.WriteLine($"level={r.levelIdx} won={r.wins}/{seeds} median_seconds={median} fastest_seconds={fastest} lowest_share={low} stalled={r.stalled}/{seeds} peak_runners={r.peakRunners}");
         }, o.Float("think", PlayerBot.THINK_INTERVAL));
         var winnable = outcomes.Count(r => r.wins > 0);
         var stalled = outcomes.Sum(r => r.stalled);
-        Console.WriteLine($"levels={outcomes.Count} winnable={winnable} stalled={stalled}");
+        var busiest = outcomes.MaxBy(r => r.peakRunners);
+        Console.WriteLine($"levels={outcomes.Count} winnable={winnable} stalled={stalled} peak_runners={busiest?.peakRunners ?? 0} busiest_level={busiest?.levelIdx.ToString() ?? "-"}");
         return winnable == outcomes.Count ? 0 : 1;
     }
 

@@ -53,6 +53,7 @@ internal static class BoardBench
         var gc2 = GC.CollectionCount(2);
         var allocStart = GC.GetAllocatedBytesForCurrentThread();
         var redraws = host.renderer.shadowRedraws;
+        var boardRedraws = host.renderer.boardRedraws;
         // Processor time of the whole process (the software rasteriser's threads too): the frame's work however
         // busy the machine is.
         var processCpu = Process.GetCurrentProcess().TotalProcessorTime;
@@ -115,6 +116,7 @@ internal static class BoardBench
             ["triangles"] = host.renderer.trianglesDrawn,
             ["shadowTriangles"] = host.renderer.shadowTrianglesDrawn,
             ["shadowRedraws"] = host.renderer.shadowRedraws - redraws,
+            ["boardRedraws"] = host.renderer.boardRedraws - boardRedraws,
             ["allocatedBytesPerFrame"] = Math.Round((double)allocated / n, 0),
             ["allocatedBytesPerQuietFrame"] = quietFrames > 0 ? Math.Round((double)quietBytes / quietFrames, 0) : 0,
             ["quietFrames"] = quietFrames,

@@ -39,7 +39,9 @@ internal sealed unsafe class LitShader : IDisposable
         // Light that needs no shadow test (ambient, rim, emission), the share of the sun, and the haze.
         out vec3 baseLight;
         out float sunLight;
+        #ifdef HAZE
         out float haze;
+        #endif
 
         void main()
         {
@@ -69,8 +71,10 @@ internal sealed unsafe class LitShader : IDisposable
                 baseLight = ambient + vec3(edge * edge * edge * 0.12 + emission);
                 sunLight = wrapped * wrapped;
             }
+            #ifdef HAZE
             float d = distance(cameraPosition, world.xyz);
             haze = clamp((d - hazeRange.x) / max(hazeRange.y - hazeRange.x, 0.001), 0.0, 1.0) * 0.6;
+            #endif
             gl_Position = viewProjection * world;
         }
         """;
@@ -82,7 +86,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 tint;
         in vec3 baseLight;
         in float sunLight;
+        #ifdef HAZE
         in float haze;
+        #endif
 
         uniform sampler2D texture0;
         uniform vec3 sunColor;
@@ -116,76 +122,120 @@ internal sealed unsafe class LitShader : IDisposable
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, texCoord) * tint;
+        #else
+            vec4 base = tint;
+        #endif
             float sun = sunLight;
             if (sun > 0.0 && shadowStrength > 0.0) sun *= SunVisibility();
             vec3 color = base.rgb * (baseLight + sunColor * sun);
-            finalColor = vec4(mix(color, hazeColor, haze), base.a);
+        #ifdef HAZE
+            color = mix(color, hazeColor, haze);
+        #endif
+            finalColor = vec4(color, base.a);
         }
         """;
 
-    /// <summary>The pixel shader for a shadow picture that compares depths itself (one filtered look-up) or not.</summary>
-    private static string Fragment(bool hardwareCompare) => hardwareCompare
-        ? FragmentTemplate.Replace("#version 330", "#version 330\n#define HARDWARE_COMPARE").Replace("SHADOW_SAMPLER", "sampler2DShadow")
-        : FragmentTemplate.Replace("SHADOW_SAMPLER", "sampler2D");
+    /// <summary>
+    /// One build of the shader: with or without the material texture (an untextured copy needs no look-up), with or
+    /// without the distance haze (left out when everything drawn is nearer than where the haze begins), and for a
+    /// shadow picture that compares depths itself (one filtered look-up) or not.
+    /// </summary>
+    private sealed class Variant
+    {
+        public readonly Shader shader;
+        public readonly int viewProjection, texture, sunDirection, sunColor, skyColor, groundColor, cameraPosition, hazeColor, hazeRange;
+        public readonly int lightViewProjection, shadowNormalOffset, shadowMap, shadowStrength, shadowTexel;
 
-    private readonly Shader _shader;
-    private readonly int _viewProjection, _texture, _sunDirection, _sunColor, _skyColor, _groundColor, _cameraPosition, _hazeColor, _hazeRange;
-    private readonly int _lightViewProjection, _shadowNormalOffset, _shadowMap, _shadowStrength, _shadowTexel;
+        public Variant(bool hardwareCompare, bool textured, bool haze)
+        {
+            var defines = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (haze ? "#define HAZE\n" : "");
+            var fragment = (hardwareCompare ? "#define HARDWARE_COMPARE\n" : "") + FragmentTemplate.Replace("#version 330", "")
+                .Replace("SHADOW_SAMPLER", hardwareCompare ? "sampler2DShadow" : "sampler2D");
+            shader = Raylib.LoadShaderFromMemory(Vertex.Replace("#version 330\n", defines), defines + fragment);
+            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the mesh shader did not compile");
+            viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
+            texture = Raylib.GetShaderLocation(shader, "texture0");
+            sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+            sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+            skyColor = Raylib.GetShaderLocation(shader, "skyColor");
+            groundColor = Raylib.GetShaderLocation(shader, "groundColor");
+            cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
+            hazeColor = Raylib.GetShaderLocation(shader, "hazeColor");
+            hazeRange = Raylib.GetShaderLocation(shader, "hazeRange");
+            lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
+            shadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
+            shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+            shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
+            shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
+        }
+    }
+
+    /// <summary>By [haze, textured].</summary>
+    private readonly Variant[,] _variants = new Variant[2, 2];
+    private Variant? _bound;
+    private int _haze;
 
     public LitShader(bool hardwareCompare)
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment(hardwareCompare));
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the mesh shader did not compile");
-        _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
-        _texture = Raylib.GetShaderLocation(_shader, "texture0");
-        _sunDirection = Raylib.GetShaderLocation(_shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _skyColor = Raylib.GetShaderLocation(_shader, "skyColor");
-        _groundColor = Raylib.GetShaderLocation(_shader, "groundColor");
-        _cameraPosition = Raylib.GetShaderLocation(_shader, "cameraPosition");
-        _hazeColor = Raylib.GetShaderLocation(_shader, "hazeColor");
-        _hazeRange = Raylib.GetShaderLocation(_shader, "hazeRange");
-        _lightViewProjection = Raylib.GetShaderLocation(_shader, "lightViewProjection");
-        _shadowNormalOffset = Raylib.GetShaderLocation(_shader, "shadowNormalOffset");
-        _shadowMap = Raylib.GetShaderLocation(_shader, "shadowMap");
-        _shadowStrength = Raylib.GetShaderLocation(_shader, "shadowStrength");
-        _shadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
+        for (var h = 0; h < 2; h++)
+        for (var t = 0; t < 2; t++)
+            _variants[h, t] = new Variant(hardwareCompare, textured: t == 1, haze: h == 1);
     }
 
-    public uint id => _shader.Id;
+    /// <summary>Where the haze begins, as a share of the camera's far clip.</summary>
+    public const float HazeStart = 0.35f;
 
     /// <summary>
     /// Binds the shader with the frame's camera, light and shadow (none when null; the shadow picture is bound
-    /// to texture slot 1). Raylib's own batch must be flushed first.
+    /// to texture slot 1). <paramref name="haze"/> false leaves the haze out (nothing drawn reaches it). Raylib's own
+    /// batch must be flushed first.
     /// </summary>
-    public void Begin(in CameraView view, in SceneLight light, ShadowMap? shadow)
+    public void Begin(in CameraView view, in SceneLight light, ShadowMap? shadow, bool haze = true)
     {
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(view.viewProjection));
-        var sampler = 0;
-        Rlgl.SetUniform(_texture, &sampler, (int)ShaderUniformDataType.Int, 1);
-        Set3(_sunDirection, light.sunDirection);
-        Set3(_sunColor, light.sunColor);
-        Set3(_skyColor, light.skyColor);
-        Set3(_groundColor, light.groundColor);
-        Set3(_cameraPosition, view.position);
-        Set3(_hazeColor, light.hazeColor);
-        var range = new Vector2(view.farClip * 0.35f, view.farClip);
-        Rlgl.SetUniform(_hazeRange, &range, (int)ShaderUniformDataType.Vec2, 1);
-
-        var strength = shadow != null ? light.shadowStrength : 0f;
-        Rlgl.SetUniform(_shadowStrength, &strength, (int)ShaderUniformDataType.Float, 1);
-        var slot = 1;
-        Rlgl.SetUniform(_shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.SetUniformMatrix(_lightViewProjection, Matrix4x4.Transpose(shadow?.lightViewProjection ?? Matrix4x4.Identity));
-        var offset = shadow != null ? shadow.texelWorldSize * 1.5f : 0f;
-        Rlgl.SetUniform(_shadowNormalOffset, &offset, (int)ShaderUniformDataType.Float, 1);
-        var texel = shadow != null ? new Vector2(1f / shadow.size) : Vector2.One;
-        Rlgl.SetUniform(_shadowTexel, &texel, (int)ShaderUniformDataType.Vec2, 1);
+        _haze = haze ? 1 : 0;
+        for (var t = 0; t < 2; t++) Set(_variants[_haze, t], view, light, shadow);
+        _bound = _variants[_haze, 1];
+        Rlgl.EnableShader(_bound.shader.Id);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadow?.depthTexture ?? Rlgl.GetTextureIdDefault());
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>Switches to the build for copies with a material texture or without one.</summary>
+    public void Use(bool textured)
+    {
+        var v = _variants[_haze, textured ? 1 : 0];
+        if (v == _bound) return;
+        _bound = v;
+        Rlgl.EnableShader(v.shader.Id);
+    }
+
+    private static void Set(Variant v, in CameraView view, in SceneLight light, ShadowMap? shadow)
+    {
+        Rlgl.EnableShader(v.shader.Id);
+        Rlgl.SetUniformMatrix(v.viewProjection, Matrix4x4.Transpose(view.viewProjection));
+        var sampler = 0;
+        Rlgl.SetUniform(v.texture, &sampler, (int)ShaderUniformDataType.Int, 1);
+        Set3(v.sunDirection, light.sunDirection);
+        Set3(v.sunColor, light.sunColor);
+        Set3(v.skyColor, light.skyColor);
+        Set3(v.groundColor, light.groundColor);
+        Set3(v.cameraPosition, view.position);
+        Set3(v.hazeColor, light.hazeColor);
+        var range = new Vector2(view.farClip * HazeStart, view.farClip);
+        Rlgl.SetUniform(v.hazeRange, &range, (int)ShaderUniformDataType.Vec2, 1);
+
+        var strength = shadow != null ? light.shadowStrength : 0f;
+        Rlgl.SetUniform(v.shadowStrength, &strength, (int)ShaderUniformDataType.Float, 1);
+        var slot = 1;
+        Rlgl.SetUniform(v.shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniformMatrix(v.lightViewProjection, Matrix4x4.Transpose(shadow?.lightViewProjection ?? Matrix4x4.Identity));
+        var offset = shadow != null ? shadow.texelWorldSize * 1.5f : 0f;
+        Rlgl.SetUniform(v.shadowNormalOffset, &offset, (int)ShaderUniformDataType.Float, 1);
+        var texel = shadow != null ? new Vector2(1f / shadow.size) : Vector2.One;
+        Rlgl.SetUniform(v.shadowTexel, &texel, (int)ShaderUniformDataType.Vec2, 1);
     }
 
     private static void Set3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
@@ -198,7 +248,10 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    public void Dispose() => Raylib.UnloadShader(_shader);
+    public void Dispose()
+    {
+        foreach (var v in _variants) Raylib.UnloadShader(v.shader);
+    }
 }
 
 /// <summary>The scene's light: sun direction (towards the sun) and colours.</summary>

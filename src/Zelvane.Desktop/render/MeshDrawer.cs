@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 using Zelvane.Platform;
@@ -15,10 +16,71 @@ internal sealed class MeshDrawer : IDisposable
 {
     private sealed class OpaqueGroup
     {
-        // Shadow casters that have stood still for a while, those that move, and copies casting no shadow.
-        public readonly RawList<InstanceData> still = new();
-        public readonly RawList<InstanceData> moving = new();
-        public readonly RawList<InstanceData> rest = new();
+        // The copies in the order they go to the card, so that each pass draws one run of them. First those the still
+        // board's picture holds: others, others and casters a moving shadow may fall on (drawn again over the picture
+        // each frame), casters. Then the rest: still casters, moving casters, moving others, still others. Beside each
+        // copy its place in the drawing order (near first).
+        public readonly Part[] parts = { new(), new(), new(), new(), new(), new(), new(), new() };
+
+        public const int OthersCached = 0, OthersCachedNear = 1, CastersCachedNear = 2, CastersCached = 3, CastersLive = 4, MovingCasters = 5,
+            MovingOthers = 6, OthersLive = 7;
+
+        public int count
+        {
+            get
+            {
+                var n = 0;
+                foreach (var p in parts) n += p.copies.count;
+                return n;
+            }
+        }
+
+        public int Count(int part) => parts[part].copies.count;
+
+        public void Clear()
+        {
+            foreach (var p in parts) p.Clear();
+        }
+
+        /// <summary>Puts each part in drawing order; returns the first copy's place, or +inf when empty.</summary>
+        public float SortForDrawing()
+        {
+            var first = float.PositiveInfinity;
+            foreach (var p in parts) first = MathF.Min(first, p.Sort());
+            return first;
+        }
+
+        public void AppendTo(RawList<InstanceData> upload)
+        {
+            foreach (var p in parts)
+            foreach (ref var d in p.copies.span)
+                upload.Add(d);
+        }
+    }
+
+    private sealed class Part
+    {
+        public readonly RawList<InstanceData> copies = new();
+        public readonly RawList<float> order = new();
+
+        public void Add(in InstanceData data, float place)
+        {
+            copies.Add(data);
+            order.Add(place);
+        }
+
+        public void Clear()
+        {
+            copies.Clear();
+            order.Clear();
+        }
+
+        public float Sort()
+        {
+            if (order.count == 0) return float.PositiveInfinity;
+            if (order.count > 1) order.span.Sort(copies.span);
+            return order[0];
+        }
     }
 
     private sealed class Bucket
@@ -30,13 +92,31 @@ internal sealed class MeshDrawer : IDisposable
         public uint lastTexture = uint.MaxValue;
         public OpaqueGroup? lastGroup;
 
-        /// <summary>The largest size on screen of this frame's copies, in pixels.</summary>
-        public float largest;
+        /// <summary>Flat shapes (planes, strips, discs): the ground and what lies on it, drawn after everything standing.</summary>
+        public bool flat;
 
-        /// <summary>Per texture: the copies from start on, the first still casters, then moving ones, then the rest.</summary>
-        public readonly RawList<(uint texture, int start, int count, int still, int moving)> groups = new();
+        /// <summary>Place in the drawing order of this frame's first copy (see <see cref="DrawOrder"/>).</summary>
+        public float order;
+
+        public readonly RawList<Group> groups = new();
+        public readonly RawList<float> groupOrder = new();
         public readonly RawList<InstanceData> upload = new();
         public long frame;
+    }
+
+    private struct Group
+    {
+        public uint texture;
+
+        /// <summary>Copies from <c>start</c> on, in the order of <see cref="OpaqueGroup"/>'s parts.</summary>
+        public int start, count;
+
+        /// <summary>The first <c>cached</c> copies are in the board's picture; <c>near</c> of them from <c>nearStart</c>
+        /// on are drawn again over it.</summary>
+        public int cached, nearStart, near;
+
+        /// <summary>Still shadow casters from <c>stillStart</c> on, then the moving ones.</summary>
+        public int stillStart, still, moving;
     }
 
     private struct TransparentItem
@@ -72,8 +152,21 @@ internal sealed class MeshDrawer : IDisposable
     private const float MinCasterPixels = 12f;
 
     private readonly ShadowMap _shadow = new(1024);
+    private readonly BoardCache _cache = new();
+    private int? _samples;
+
+    /// <summary>Samples per pixel of the window (asked once).</summary>
+    private int samples => _samples ??= GlDirect.Samples();
+
+    // Where the last frame's moving casters may throw their shadow, and this frame's moving casters.
+    private readonly ShadowReachGrid _movingReach = new();
+    private readonly RawList<(Vector3 centre, float radius)> _movingSpheres = new();
+    private Vector3 _towardsSun = Vector3.UnitY;
     private readonly LitShader _shader;
     private Vector3 _drawnMin, _drawnMax;
+
+    /// <summary>How far from the camera this frame's farthest drawn point may lie.</summary>
+    private float _farthest;
     private int _casters;
     private readonly GpuMesh?[,] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveMesh>().Length, PrimitiveSource.DetailLevels];
     private readonly GpuCache<CustomMesh, GpuMesh> _custom = new(m => m.Dispose(), keepFrames: 120);
@@ -98,6 +191,9 @@ internal sealed class MeshDrawer : IDisposable
     /// <summary>Triangles of the last frame in the main pass and in the shadow pass.</summary>
     public long trianglesDrawn { get; private set; }
     public long shadowTrianglesDrawn { get; private set; }
+
+    /// <summary>Times the still board's picture was drawn (it is kept while nothing in it changes).</summary>
+    public int boardRedraws { get; private set; }
 
     /// <summary>Times the shadow picture was drawn (it is kept while its casters stand still).</summary>
     public int shadowRedraws { get; private set; }
@@ -214,15 +310,10 @@ internal sealed class MeshDrawer : IDisposable
         if (b.frame != _frame)
         {
             b.frame = _frame;
-            foreach (var g in b.opaque.Values)
-            {
-                g.still.Clear();
-                g.moving.Clear();
-                g.rest.Clear();
-            }
+            foreach (var g in b.opaque.Values) g.Clear();
             b.groups.Clear();
+            b.groupOrder.Clear();
             b.upload.Clear();
-            b.largest = 0f;
             _active.Add(b);
         }
         return b;
@@ -235,7 +326,10 @@ internal sealed class MeshDrawer : IDisposable
         _transparent.Clear();
         _drawnMin = new Vector3(float.MaxValue);
         _drawnMax = new Vector3(float.MinValue);
+        _movingReach.Build(_movingSpheres.span, _towardsSun);
+        _movingSpheres.Clear();
         _casters = 0;
+        _farthest = 0f;
         _movingCasters = 0;
         _movingMin = new Vector3(float.MaxValue);
         _movingMax = new Vector3(float.MinValue);
@@ -267,6 +361,8 @@ internal sealed class MeshDrawer : IDisposable
         if (mesh == null) return;
         if (reach <= 0f && !view.MayContain(centre, mesh.boundingRadius * scale)) return;
 
+        var radius = (reach > 0f ? reach : mesh.boundingRadius) * scale;
+        _farthest = MathF.Max(_farthest, Vector3.Distance(centre, view.position) + radius);
         var tex = mat.mainTexture != null ? TextureOf(mat.mainTexture).Id : Rlgl.GetTextureIdDefault();
         var c = mat.color;
         var data = new InstanceData
@@ -295,49 +391,84 @@ internal sealed class MeshDrawer : IDisposable
             bucket.lastTexture = tex;
             bucket.lastGroup = group;
         }
-        var radius = (reach > 0f ? reach : mesh.boundingRadius) * scale;
+        var flatShape = r.customMesh == null && r.mesh is PrimitiveMesh.Plane or PrimitiveMesh.Strip or PrimitiveMesh.Disc;
+        bucket.flat = flatShape;
+        var order = DrawOrder(flatShape, centre, view.Depth(centre));
         _drawnMin = Vector3.Min(_drawnMin, centre - new Vector3(radius));
         _drawnMax = Vector3.Max(_drawnMax, centre + new Vector3(radius));
         // Size on screen by the shape's longest scaled side, not its bounding sphere.
         var size = r.customMesh == null ? MaxComponent(PrimitiveSize(r.mesh) * axes) : 2f * mesh.boundingRadius * scale;
-        bucket.largest = MathF.Max(bucket.largest, size * pixelsPerUnit);
+        var stillFor = StillFor(r, m);
+        var still = stillFor >= StillFrames;
+        // The board's picture holds the standing shapes that have stood still a while, but not the ground: that is
+        // drawn last, where nothing covers it, as a moving shadow falls on it almost anywhere. Those a moving shadow
+        // may fall on are drawn again over the picture, so that the shadow moves on them.
+        var cacheable = !flatShape && stillFor >= CachedFrames;
+        var near = cacheable && _movingReach.Reaches(centre, radius);
         if (r.castShadows && !mat.unlit && size * pixelsPerUnit >= MinCasterPixels)
         {
-            if (StandsStill(r, m)) group.still.Add(data);
+            if (still) group.parts[!cacheable ? OpaqueGroup.CastersLive : near ? OpaqueGroup.CastersCachedNear : OpaqueGroup.CastersCached].Add(data, order);
             else
             {
-                group.moving.Add(data);
+                group.parts[OpaqueGroup.MovingCasters].Add(data, order);
+                _movingSpheres.Add((centre, radius));
                 _movingCasters++;
                 _movingMin = Vector3.Min(_movingMin, centre - new Vector3(radius));
                 _movingMax = Vector3.Max(_movingMax, centre + new Vector3(radius));
             }
             _casters++;
         }
-        else
-        {
-            group.rest.Add(data);
-        }
+        else if (still) group.parts[!cacheable ? OpaqueGroup.OthersLive : near ? OpaqueGroup.OthersCachedNear : OpaqueGroup.OthersCached].Add(data, order);
+        else group.parts[OpaqueGroup.MovingOthers].Add(data, order);
     }
+
+    /// <summary>
+    /// Opaque copies go to the rasteriser nearest first, so that what they hide fails the depth test instead of being
+    /// shaded and then covered: standing shapes by their distance from the camera, then the flat ones (the ground and
+    /// what lies on it) from the highest down, so the ground plane under everything comes last.
+    /// </summary>
+    private static float DrawOrder(bool flat, Vector3 centre, float depth) => flat ? -centre.Y : depth;
+
+    private static int BucketOrder(Bucket a, Bucket b) =>
+        a.flat != b.flat ? (a.flat ? 1 : -1) : a.order.CompareTo(b.order);
+
+    private static readonly Comparison<Bucket> BucketOrderComparison = BucketOrder;
 
     /// <summary>Uploads the batches and draws them: opaque first, then the transparent ones back to front.</summary>
     public void Draw(in CameraView view, in SceneLight light)
     {
+        _towardsSun = light.sunDirection;
         _transparent.span.Sort(TransparentOrderComparison);
-        // Small shapes first and the ground last: what the ground would shade under them is skipped by the depth test.
-        _active.Sort(static (a, b) => a.largest.CompareTo(b.largest));
-
         foreach (var b in _active)
         {
+            b.order = float.PositiveInfinity;
             foreach (var (tex, g) in b.opaque)
             {
-                var n = g.still.count + g.moving.count + g.rest.count;
+                var n = g.count;
                 if (n == 0) continue;
-                b.groups.Add((tex, b.upload.count, n, g.still.count, g.moving.count));
-                foreach (ref var d in g.still.span) b.upload.Add(d);
-                foreach (ref var d in g.moving.span) b.upload.Add(d);
-                foreach (ref var d in g.rest.span) b.upload.Add(d);
+                var first = g.SortForDrawing();
+                b.order = MathF.Min(b.order, first);
+                b.groups.Add(new Group
+                {
+                    texture = tex, count = n,
+                    cached = g.Count(OpaqueGroup.OthersCached) + g.Count(OpaqueGroup.OthersCachedNear) +
+                             g.Count(OpaqueGroup.CastersCachedNear) + g.Count(OpaqueGroup.CastersCached),
+                    nearStart = g.Count(OpaqueGroup.OthersCached),
+                    near = g.Count(OpaqueGroup.OthersCachedNear) + g.Count(OpaqueGroup.CastersCachedNear),
+                    stillStart = g.Count(OpaqueGroup.OthersCached) + g.Count(OpaqueGroup.OthersCachedNear),
+                    still = g.Count(OpaqueGroup.CastersCachedNear) + g.Count(OpaqueGroup.CastersCached) + g.Count(OpaqueGroup.CastersLive),
+                    moving = g.Count(OpaqueGroup.MovingCasters),
+                });
+                b.groupOrder.Add(first);
+            }
+            if (b.groups.count > 1) b.groupOrder.span.Sort(b.groups.span);
+            foreach (ref var grp in b.groups.span)
+            {
+                grp.start = b.upload.count;
+                b.opaque[grp.texture].AppendTo(b.upload);
             }
         }
+        _active.Sort(BucketOrderComparison);
         for (var i = 0; i < _transparent.count; i++)
         {
             ref var t = ref _transparent[i];
@@ -350,30 +481,45 @@ internal sealed class MeshDrawer : IDisposable
         if (shadow != null) DrawShadows(shadow, view, light);
 
         Rlgl.DrawRenderBatchActive();
-        _shader.Begin(view, light, shadow);
-        long sinceFlush = 0;
+        var haze = _farthest > view.farClip * LitShader.HazeStart;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         Rlgl.ActiveTextureSlot(0);
-        foreach (var b in _active)
+        var cached = false;
+        if (_cache.Usable(samples))
         {
-            SetCulling(b.mesh);
-            foreach (var (tex, start, count, _, _) in b.groups.span)
+            // The still board is drawn into its picture once it has kept still for a frame; while it changes (the
+            // camera's flight, a tower growing) it is drawn straight into the window.
+            var same = BoardUnchanged(view, light, shadow, haze);
+            if (!same) _cache.valid = false;
+            else
             {
-                Rlgl.EnableTexture(tex);
-                b.mesh.Draw(start, count);
-                drawCalls++;
-                instancesDrawn += count;
-                trianglesDrawn += (long)b.mesh.triangleCount * count;
-                sinceFlush += (long)b.mesh.triangleCount * count;
-                if (sinceFlush >= FlushEvery)
+                if (!_cache.valid && _cache.Begin(view.width, view.height, light.hazeColor))
                 {
-                    GlDirect.Flush();
-                    sinceFlush = 0;
+                    boardRedraws++;
+                    var sampleMoving = shadow?.sampleMoving ?? false;
+                    if (shadow != null) shadow.sampleMoving = false;
+                    _shader.Begin(view, light, shadow, haze);
+                    Rlgl.EnableDepthTest();
+                    Rlgl.EnableDepthMask();
+                    Rlgl.DisableColorBlend();
+                    DrawOpaque(DrawnPart.Still);
+                    LitShader.End();
+                    if (shadow != null) shadow.sampleMoving = sampleMoving;
+                    _cache.End();
                 }
+                cached = _cache.valid && _cache.CopyToWindow();
             }
         }
+        _shader.Begin(view, light, shadow, haze);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        DrawOpaque(cached ? DrawnPart.Moving : DrawnPart.All);
+        // What a moving shadow may fall on, again over the picture (drawn without moving shadows): the same depths pass.
+        if (cached && shadow is { sampleMoving: true }) DrawOpaque(DrawnPart.Near);
+        var plain = Rlgl.GetTextureIdDefault();
 
         // The opaque pass goes to the rasteriser while the see-through things, lines and interface are sent.
         GlDirect.Flush();
@@ -390,6 +536,7 @@ internal sealed class MeshDrawer : IDisposable
                 while (i + n < _transparent.count && _transparent[i + n].bucket == first.bucket &&
                        _transparent[i + n].texture == first.texture && _transparent[i + n].slot == first.slot + n) n++;
                 SetCulling(first.bucket.mesh);
+                _shader.Use(textured: first.texture != plain);
                 Rlgl.EnableTexture(first.texture);
                 first.bucket.mesh.Draw(first.slot, n);
                 drawCalls++;
@@ -405,6 +552,99 @@ internal sealed class MeshDrawer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(1);
+    }
+
+    private enum DrawnPart { All, Still, Moving, Near }
+
+    /// <summary>
+    /// Whether the still board would be drawn as in the last frame: the same copies (mesh, texture, place, colour)
+    /// in the same order, the same camera, light, sun's view, shadow picture and haze.
+    /// </summary>
+    private bool BoardUnchanged(in CameraView view, in SceneLight light, ShadowMap? shadow, bool haze)
+    {
+        _boardKey.Clear();
+        _boardKey.Add(new BoardKey
+        {
+            mesh = -1, texture = (uint)(view.width << 16 ^ view.height),
+            data = new InstanceData
+            {
+                model = view.viewProjection,
+                color = new Vector4(light.hazeColor, light.shadowStrength),
+                uvTransform = new Vector4(light.sunDirection, haze ? 1f : 0f),
+                flags = new Vector4(shadowRedraws, shadow != null ? 1f : 0f, 0f, 0f),
+            },
+        });
+        _boardKey.Add(new BoardKey
+        {
+            mesh = -2,
+            data = new InstanceData
+            {
+                model = shadow?.lightViewProjection ?? Matrix4x4.Identity,
+                color = new Vector4(light.sunColor, 0f),
+                uvTransform = new Vector4(light.skyColor, 0f),
+                flags = new Vector4(light.groundColor, 0f),
+            },
+        });
+        foreach (var b in _active)
+        foreach (var g in b.groups.span)
+        for (var i = 0; i < g.cached; i++)
+            _boardKey.Add(new BoardKey { mesh = b.mesh.id, texture = g.texture, data = b.upload[g.start + i] });
+        // Copies near a moving shadow change places in the picture's drawing order; the picture stays the same.
+        _boardKey.span[2..].Sort(BoardKeyOrder);
+        var same = MemoryMarshal.AsBytes(_boardKey.span).SequenceEqual(MemoryMarshal.AsBytes(_lastBoardKey.span));
+        (_boardKey, _lastBoardKey) = (_lastBoardKey, _boardKey);
+        return same;
+    }
+
+    private static readonly Comparison<BoardKey> BoardKeyOrder = static (a, b) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<BoardKey>(in a)).SequenceCompareTo(MemoryMarshal.AsBytes(new ReadOnlySpan<BoardKey>(in b)));
+
+    private struct BoardKey
+    {
+        public int mesh;
+        public uint texture;
+        public InstanceData data;
+    }
+
+    private RawList<BoardKey> _boardKey = new(), _lastBoardKey = new();
+
+    /// <summary>The opaque copies (all, those standing still, or the others), nearest first.</summary>
+    private void DrawOpaque(DrawnPart part)
+    {
+        var plain = Rlgl.GetTextureIdDefault();
+        long sinceFlush = 0;
+        foreach (var b in _active)
+        {
+            var culled = false;
+            foreach (var g in b.groups.span)
+            {
+                var (start, count) = part switch
+                {
+                    DrawnPart.Still => (g.start, g.cached),
+                    DrawnPart.Moving => (g.start + g.cached, g.count - g.cached),
+                    DrawnPart.Near => (g.start + g.nearStart, g.near),
+                    _ => (g.start, g.count),
+                };
+                if (count == 0) continue;
+                if (!culled)
+                {
+                    SetCulling(b.mesh);
+                    culled = true;
+                }
+                _shader.Use(textured: g.texture != plain);
+                Rlgl.EnableTexture(g.texture);
+                b.mesh.Draw(start, count);
+                drawCalls++;
+                instancesDrawn += count;
+                trianglesDrawn += (long)b.mesh.triangleCount * count;
+                sinceFlush += (long)b.mesh.triangleCount * count;
+                if (sinceFlush >= FlushEvery)
+                {
+                    GlDirect.Flush();
+                    sinceFlush = 0;
+                }
+            }
+        }
     }
 
     /// <summary>
@@ -476,10 +716,10 @@ internal sealed class MeshDrawer : IDisposable
                 Rlgl.EnableBackfaceCulling();
                 Rlgl.SetCullFace(b.mesh.winding > 0 ? 0 : 1);
             }
-            foreach (var (_, start, _, still, movingCount) in b.groups.span)
+            foreach (var g in b.groups.span)
             {
-                var first = moving ? start + still : start;
-                var n = moving ? movingCount : still;
+                var first = g.start + g.stillStart + (moving ? g.still : 0);
+                var n = moving ? g.moving : g.still;
                 if (n == 0) continue;
                 b.mesh.Draw(first, n);
                 drawCalls++;
@@ -494,13 +734,28 @@ internal sealed class MeshDrawer : IDisposable
         _casterKey.Clear();
         _casterKey.Add(new CasterKey { mesh = -1, model = shadow.lightViewProjection });
         foreach (var b in _active)
-        foreach (var (_, start, _, still, _) in b.groups.span)
-        for (var i = 0; i < still; i++)
-            _casterKey.Add(new CasterKey { mesh = b.mesh.id, model = b.upload[start + i].model });
+        foreach (var g in b.groups.span)
+        for (var i = 0; i < g.still; i++)
+            _casterKey.Add(new CasterKey { mesh = b.mesh.id, model = b.upload[g.start + g.stillStart + i].model });
+        // The still casters' order changes as copies near a moving shadow go in and out of the board's picture; the
+        // shadow picture does not.
+        _casterKey.span[1..].Sort(CasterKeyOrder);
         var same = _casterKey.span.SequenceEqual(_lastCasterKey.span);
         (_casterKey, _lastCasterKey) = (_lastCasterKey, _casterKey);
         return !same;
     }
+
+    private static readonly Comparison<CasterKey> CasterKeyOrder = static (a, b) =>
+    {
+        if (a.mesh != b.mesh) return a.mesh.CompareTo(b.mesh);
+        var c = a.model.M41.CompareTo(b.model.M41);
+        if (c != 0) return c;
+        c = a.model.M43.CompareTo(b.model.M43);
+        if (c != 0) return c;
+        c = a.model.M42.CompareTo(b.model.M42);
+        if (c != 0) return c;
+        return MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in a.model)).SequenceCompareTo(MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix4x4>(in b.model)));
+    };
 
     private struct CasterKey : IEquatable<CasterKey>
     {
@@ -510,6 +765,13 @@ internal sealed class MeshDrawer : IDisposable
     }
 
     private RawList<CasterKey> _casterKey = new(), _lastCasterKey = new();
+
+    /// <summary>
+    /// A copy goes into the still board's picture once it has kept its place this many frames (a second): what moves
+    /// now and then (a tower shaken by its arrivals, a marking that steps along) then stays out of it instead of making
+    /// it be drawn again each time.
+    /// </summary>
+    private const int CachedFrames = 60;
 
     /// <summary>A caster counts as still once it has kept its place this many frames.</summary>
     private const int StillFrames = 8;
@@ -532,7 +794,8 @@ internal sealed class MeshDrawer : IDisposable
     private int _movingCasters;
     private Vector3 _movingMin, _movingMax;
 
-    private bool StandsStill(MeshRenderer r, in Matrix4x4 model)
+    /// <summary>Frames the copy has kept its place (counting from the frame it was first seen).</summary>
+    private int StillFor(MeshRenderer r, in Matrix4x4 model)
     {
         if (!_motion.TryGetValue(r, out var m))
         {
@@ -546,7 +809,7 @@ internal sealed class MeshDrawer : IDisposable
             m.stillFor = 0;
         }
         m.seen = _frame;
-        return m.stillFor >= StillFrames;
+        return m.stillFor;
     }
 
     /// <summary>
@@ -589,6 +852,7 @@ internal sealed class MeshDrawer : IDisposable
 
     public void Dispose()
     {
+        _cache.Dispose();
         _shader.Dispose();
         _shadow.Dispose();
         foreach (var p in _primitives) p?.Dispose();

@@ -35,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     public long trianglesDrawn => _meshes.trianglesDrawn;
     public long shadowTrianglesDrawn => _meshes.shadowTrianglesDrawn;
     public int shadowRedraws => _meshes.shadowRedraws;
+    public int boardRedraws => _meshes.boardRedraws;
 
     /// <summary>Sun from high up, over the viewer's left shoulder; warm sun, cool sky.</summary>
     private static SceneLight LightFor(Zelvane.Platform.Color background) => new(

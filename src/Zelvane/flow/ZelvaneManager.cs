@@ -140,8 +140,9 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         if (Input.GetDeveloperKeyDown(Key.W)) DeveloperEnd(true);
         if (Input.GetDeveloperKeyDown(Key.L)) DeveloperEnd(false);
         if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup.SetActive(true);
-        // Esc and Backspace pause too, through the back key (which first closes what lies over the match).
         if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Space)) && !AVideoHoldsTheKeys()) TogglePause();
+        // Esc and Backspace go back one step: they close what lies over the match first, then pause it.
+        else if (BackKey.Pressed() && !AVideoHoldsTheKeys()) BackKey.GoBack();
         if (CurrentState == GameState.GAME_PLAY) _startPlayingTime += Time.deltaTime;
     }
 

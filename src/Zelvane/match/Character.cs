@@ -41,8 +41,12 @@ public sealed class Character : Component
             return;
         }
         characterCode = from.data.code;
-        // Runners of one colour never fight, so their volumes need not meet.
-        if (GetComponent<Collider>() is { } body) body.contactGroup = CONTACT_GROUP_BASE + (int)characterCode;
+        // Runners of one colour never fight, so their volumes need not meet; nor do runners of different roads.
+        if (GetComponent<Collider>() is { } body)
+        {
+            body.contactGroup = CONTACT_GROUP_BASE + (int)characterCode;
+            body.contactChannel = l.RoadChannel();
+        }
         characterType = from.data.characterType;
         speed = from.data.characterSpeed;
 

@@ -42,6 +42,26 @@ public sealed class LineConnect : Component
 
     private static Configuration config => Configuration.instance;
 
+    /// <summary>
+    /// The contact channel of this line's runners, shared with the line running back between the same two towers: only
+    /// those runners can fight, so runners of crossing roads are never searched against each other. 0 (meets every
+    /// channel) when a tower is missing. Towers stand still, so their places name the road.
+    /// </summary>
+    internal int RoadChannel()
+    {
+        if (!cityFrom.Exists() || !cityTo.Exists()) return 0;
+        var a = PlaceKey(cityFrom.transform.position);
+        var b = PlaceKey(cityTo.transform.position);
+        var (lo, hi) = a <= b ? (a, b) : (b, a);
+        var h = (lo * 0x9E3779B97F4A7C15UL) ^ (hi * 0xC2B2AE3D27D4EB4FUL);
+        var channel = (int)(h ^ (h >> 32));
+        return channel != 0 ? channel : 1;
+    }
+
+    private static ulong PlaceKey(Vector3 p) =>
+        ((ulong)BitConverter.SingleToUInt32Bits(p.X) << 32 | BitConverter.SingleToUInt32Bits(p.Z)) ^
+        ((ulong)BitConverter.SingleToUInt32Bits(p.Y) * 0x165667B19E3779F9UL);
+
     public void SetColor(Color co)
     {
         if (line == null) return;

@@ -535,7 +535,9 @@ public sealed class Map : Component
             }
         }
         // A tower of the player's under the resting pointer, with no tower chosen: one that a press would pick up.
-        if (moved || !_hoverTower.Exists() || (_hoverTower != null && _hoverTower.data.code != humanColor))
+        // (Worked out again only when the pointer moved, or when the tower shown went or changed hands.)
+        var lost = _hoverTower != null && (!_hoverTower.Exists() || _hoverTower.data.code != humanColor);
+        if (moved || lost || (_hoverTower != null && clickChosen != null))
         {
             var over = Input.touchCount == 0 && !input.secondaryHeld && clickChosen == null && !scene.engine.ui.IsPointerOverUi(input.mousePosition)
                 ? TowerUnderPointer()

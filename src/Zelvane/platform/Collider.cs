@@ -21,6 +21,13 @@ public abstract class Collider : Component
     /// </summary>
     public int contactGroup { get; set; }
 
+    /// <summary>
+    /// Colliders whose channels are both non-zero meet only when the channels are equal (runners meet only runners of
+    /// their own road); 0, the default, meets every channel. Like <see cref="contactGroup"/>, changing it while two
+    /// volumes overlap makes them meet anew at the next step.
+    /// </summary>
+    public int contactChannel { get; set; }
+
     /// <summary>The volume's center in world space, as it stands now.</summary>
     public Vector3 worldCenter => WorldShape().center;
 

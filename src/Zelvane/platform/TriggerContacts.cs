@@ -6,14 +6,16 @@ namespace Zelvane.Platform;
 /// Finds, at each physics step, the pairs of colliders that touch where at least one is a trigger, and reports
 /// the pairs that did not touch at the previous step.
 ///
-/// Filtering: two volumes meet only when their layers meet in the world's layer matrix and they do not share a
-/// non-zero <see cref="Collider.contactGroup"/>. A volume on a layer that meets no layer at all is not followed (it
+/// Filtering: two volumes meet only when their layers meet in the world's layer matrix, they do not share a
+/// non-zero <see cref="Collider.contactGroup"/> and their <see cref="Collider.contactChannel"/>s do not differ (0 meets
+/// every channel). A volume on a layer that meets no layer at all is not followed (it
 /// joins afresh, unswept, once its layer meets others again). A volume that can meet nothing at this step (no volume
 /// on a layer it meets, or only solid ones when it is solid itself, or only ones of its own group) is followed but
 /// stays out of the search.
 /// Broad phase: a uniform grid rebuilt every step over the volumes left, its cell about twice the size of a typical
 /// volume; each volume goes into the cells its bounds cover, and a pair is examined only in the first cell the two
-/// share. Volumes too big for the grid (long line volumes) are checked against the volumes on the layers they meet.
+/// share. When no volume without a channel can meet one with a channel, the cells are kept per channel too, so
+/// that volumes of different channels (runners of crossing roads) never share a cell. Volumes too big for the grid (long line volumes) are checked against the volumes on the layers they meet.
 /// Narrow phase: exact sphere and oriented box tests. A pair touches at a step when it overlaps where the volumes
 /// stand; a pair that did not touch at the previous step is also tested along the volumes' straight movement since
 /// then, so a fast volume cannot jump over a thin one: such a pass is reported as an entry, and the pair, apart
@@ -43,6 +45,7 @@ internal sealed class TriggerContacts
         public ulong meets;
         public int layerSlot;
         public int group;
+        public int channel;
         public bool trigger;
         public bool large;
     }
@@ -84,6 +87,7 @@ internal sealed class TriggerContacts
     private ulong[] _cellKeys = new ulong[256];
     private int[] _cellHeads = new int[256];
     private int[] _cellStamp = new int[256];
+    private int[] _cellChannel = new int[256];
     private int _stamp;
     private int[] _usedCells = new int[128];
     private int _usedCount;
@@ -97,6 +101,11 @@ internal sealed class TriggerContacts
     private int _cellSizeCount;
     private int _stepsSinceCellSize;
     private int _entryCount;
+
+    // Layers holding volumes with a channel and without one, and the layers each kind meets; with them apart the
+    // grid keeps its cells per channel.
+    private ulong _channelLayers, _plainLayers, _channelMeets, _plainMeets;
+    private bool _cellsPerChannel;
 
     private HashSet<long> _touching = new();
     private HashSet<long> _touchingBefore = new();
@@ -145,6 +154,7 @@ internal sealed class TriggerContacts
         Array.Clear(_layerCount);
         Array.Clear(_layerTriggers);
         Array.Clear(_layerMixed);
+        _channelLayers = _plainLayers = _channelMeets = _plainMeets = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -180,6 +190,7 @@ internal sealed class TriggerContacts
             v.large = false;
             v.trigger = c.isTrigger;
             v.group = c.contactGroup;
+            v.channel = c.contactChannel;
             if (layer is >= 0 and < 32)
             {
                 v.layerSlot = layer;
@@ -191,6 +202,17 @@ internal sealed class TriggerContacts
                 v.layerSlot = WildLayer;
                 v.layerBit = 1UL << WildLayer;
                 v.meets = ~0UL;
+            }
+
+            if (v.channel != 0)
+            {
+                _channelLayers |= v.layerBit;
+                _channelMeets |= v.meets;
+            }
+            else
+            {
+                _plainLayers |= v.layerBit;
+                _plainMeets |= v.meets;
             }
 
             var slot = v.layerSlot;
@@ -251,6 +273,7 @@ internal sealed class TriggerContacts
 
         var n = _searchedCount;
         var inv = 1f / CellSize(n);
+        _cellsPerChannel = (_plainMeets & _channelLayers) == 0 && (_channelMeets & _plainLayers) == 0;
 
         // Volumes go in group by group, so that in every cell the entries of one group lie together and a volume
         // can step over its own group's entries at once.
@@ -280,7 +303,7 @@ internal sealed class TriggerContacts
             for (var x = v.x0; x <= v.x1; x++)
             for (var y = v.y0; y <= v.y1; y++)
             for (var z = v.z0; z <= v.z1; z++)
-                AddToCell(x, y, z, i, v.group, v.layerBit);
+                AddToCell(x, y, z, _cellsPerChannel ? v.channel : 0, i, v.group, v.layerBit);
         }
     }
 
@@ -326,19 +349,20 @@ internal sealed class TriggerContacts
         _cellKeys = new ulong[size];
         _cellHeads = new int[size];
         _cellStamp = new int[size];
+        _cellChannel = new int[size];
         _stamp = 1;
     }
 
     private static ulong KeyOf(int x, int y, int z) =>
         ((ulong)(uint)(x + CellLimit + 1) << 42) | ((ulong)(uint)(y + CellLimit + 1) << 21) | (uint)(z + CellLimit + 1);
 
-    private static int Hash(ulong key)
+    private static int Hash(ulong key, int channel)
     {
-        var h = key * 0x9E3779B97F4A7C15UL;
+        var h = (key ^ ((ulong)(uint)channel * 0xC2B2AE3D27D4EB4FUL)) * 0x9E3779B97F4A7C15UL;
         return (int)(h >> 32);
     }
 
-    private void AddToCell(int x, int y, int z, int volume, int group, ulong layerBit)
+    private void AddToCell(int x, int y, int z, int channel, int volume, int group, ulong layerBit)
     {
         if (_entryCount == _entryVolume.Length)
         {
@@ -353,8 +377,8 @@ internal sealed class TriggerContacts
 
         var key = KeyOf(x, y, z);
         var mask = _cellKeys.Length - 1;
-        var slot = Hash(key) & mask;
-        while (_cellStamp[slot] == _stamp && _cellKeys[slot] != key) slot = (slot + 1) & mask;
+        var slot = Hash(key, channel) & mask;
+        while (_cellStamp[slot] == _stamp && (_cellKeys[slot] != key || _cellChannel[slot] != channel)) slot = (slot + 1) & mask;
 
         var entry = _entryCount++;
         _entryVolume[entry] = volume;
@@ -371,6 +395,7 @@ internal sealed class TriggerContacts
         }
         _cellStamp[slot] = _stamp;
         _cellKeys[slot] = key;
+        _cellChannel[slot] = channel;
         _cellHeads[slot] = entry;
         _entryNext[entry] = -1;
         _entrySkip[entry] = -1;
@@ -383,21 +408,25 @@ internal sealed class TriggerContacts
     {
         var oldKeys = _cellKeys;
         var oldHeads = _cellHeads;
+        var oldChannels = _cellChannel;
         var used = _usedCount;
         var size = oldKeys.Length * 2;
         _cellKeys = new ulong[size];
         _cellHeads = new int[size];
         _cellStamp = new int[size];
+        _cellChannel = new int[size];
         _stamp = 1;
         var mask = size - 1;
         for (var u = 0; u < used; u++)
         {
             var old = _usedCells[u];
             var key = oldKeys[old];
-            var slot = Hash(key) & mask;
+            var channel = oldChannels[old];
+            var slot = Hash(key, channel) & mask;
             while (_cellStamp[slot] == _stamp) slot = (slot + 1) & mask;
             _cellStamp[slot] = _stamp;
             _cellKeys[slot] = key;
+            _cellChannel[slot] = channel;
             _cellHeads[slot] = oldHeads[old];
             _usedCells[u] = slot;
         }
@@ -456,11 +485,13 @@ internal sealed class TriggerContacts
         }
     }
 
-    /// <summary>The cheap filters: layers that meet, no shared group, a trigger among them, bounds that touch.</summary>
+    /// <summary>The cheap filters: layers that meet, no shared group, no differing channels, a trigger among them,
+    /// bounds that touch.</summary>
     private static bool MayPair(in Volume a, in Volume b)
     {
         if ((a.meets & b.layerBit) == 0) return false;
         if (a.group != 0 && a.group == b.group) return false;
+        if (a.channel != 0 && b.channel != 0 && a.channel != b.channel) return false;
         if (!a.trigger && !b.trigger) return false;
         return !(a.max.X < b.min.X || b.max.X < a.min.X || a.max.Y < b.min.Y || b.max.Y < a.min.Y || a.max.Z < b.min.Z ||
                  b.max.Z < a.min.Z);

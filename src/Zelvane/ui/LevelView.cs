@@ -97,11 +97,12 @@ public sealed class LevelView : Component
         title.Place(UiAnchor.topLeft, new Vector2(440, 160), new Vector2(200, -40));
         UiStyle.RoundButton(root, UiIcons.back, view.PressBack, UiAnchor.topLeft, 130, new Vector2(40, -45), UiStyle.orange, "Back");
         view.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
-        UiStyle.Button(root, "REPLAYS", view.PressReplays, UiAnchor.topRight, new Vector2(300, 120), new Vector2(-50, -170), UiStyle.purple, 48, null, "Replays");
 
-        var area = Ui.Rect(root, "ListArea").Stretch(60, 60, 60, 280);
+        var area = Ui.Rect(root, "ListArea").Stretch(60, 210, 60, 280);
         var grid = Ui.ScrollGrid(area.gameObject, new Vector2(290, 350), new Vector2(35, 40), 3);
         view.pivot = grid.content!.gameObject;
+        // Under the list, at the foot of the screen.
+        UiStyle.Button(root, "REPLAYS", view.PressReplays, UiAnchor.bottom, new Vector2(460, 130), new Vector2(0, 40), UiStyle.purple, 56, UiIcons.play, "Replays");
 
         return view;
     }

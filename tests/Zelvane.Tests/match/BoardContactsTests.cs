@@ -58,4 +58,25 @@ public class BoardContactsTests
         }
         Assert.True(fought);
     }
+
+    [Fact]
+    public void Runners_share_a_contact_channel_with_the_road_back_only()
+    {
+        using var b = new MatchBoard(new[]
+        {
+            new TowerSpec(0, -2, ColorCode.BLUE, 10, interval: 0.2f, walk: 1f),
+            new TowerSpec(0, 2, ColorCode.RED, 10, interval: 0.2f, walk: 1f),
+            new TowerSpec(-2, 0, ColorCode.RED, 10, interval: 0.2f, walk: 1f),
+            new TowerSpec(2, 0, ColorCode.BLUE, 10, interval: 0.2f, walk: 1f),
+        });
+        b[0].CreateConnectionTower(b[1]);
+        b[1].CreateConnectionTower(b[0]);
+        b[2].CreateConnectionTower(b[3]); // crosses the first road
+        b.host.StepFixed(15);
+        int ChannelOf(int tower) => b.Runners.Where(r => r.line!.cityFrom == b[tower])
+            .Select(r => r.GetComponent<Collider>()!.contactChannel).Distinct().Single();
+        Assert.NotEqual(0, ChannelOf(0));
+        Assert.Equal(ChannelOf(0), ChannelOf(1));
+        Assert.NotEqual(ChannelOf(0), ChannelOf(2));
+    }
 }

@@ -4,11 +4,12 @@ using static Zelvane.Tests.Platform.PhysicsFixture;
 
 namespace Zelvane.Tests.Platform;
 
-/// <summary>The layer matrix and contact groups: which pairs of volumes may meet at all.</summary>
+/// <summary>The layer matrix, contact groups and channels: which pairs of volumes may meet at all.</summary>
 public class PhysicsFilterTests
 {
     /// <summary>Two overlapping trigger spheres on the given layers and groups; true when they reported a contact.</summary>
-    private static bool Meet(int layerA, int layerB, int groupA, int groupB, Action<PhysicsWorld>? setUp = null)
+    private static bool Meet(int layerA, int layerB, int groupA, int groupB, Action<PhysicsWorld>? setUp = null, int channelA = 0,
+        int channelB = 0)
     {
         using var host = new HeadlessHost();
         setUp?.Invoke(host.engine.physics);
@@ -16,6 +17,8 @@ public class PhysicsFilterTests
         var b = Sphere(host.scene, "b", new Vector3(0.4f, 0, 0), 0.5f, layerB, trigger: true);
         a.contactGroup = groupA;
         b.contactGroup = groupB;
+        a.contactChannel = channelA;
+        b.contactChannel = channelB;
         var pa = a.Probe();
         var pb = b.Probe();
         host.StepFixed();
@@ -162,6 +165,66 @@ public class PhysicsFilterTests
         }
         Assert.True(expected.Count > 100, $"only {expected.Count} pairs: the test scene is too sparse");
         Assert.Equal(expected.OrderBy(p => p), found.OrderBy(p => p));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(5, 5, true)]
+    [InlineData(5, 6, false)] // different roads
+    [InlineData(0, 6, true)] // no channel meets every channel
+    public void Channels_meet_only_their_own(int channelA, int channelB, bool meet) =>
+        Assert.Equal(meet, Meet(Layers.Character, Layers.Character, 0, 0, p => { }, channelA, channelB));
+
+    /// <summary>
+    /// Crowded lanes of channelled runners, and plain volumes on layers that either cannot meet them (the grid keeps
+    /// its cells per channel) or can (one plain volume among the runners: the cells are shared).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Channelled_search_finds_the_same_pairs_as_testing_every_pair_with_the_filters(bool plainAmongRunners)
+    {
+        using var host = new HeadlessHost();
+        var physics = host.engine.physics;
+        physics.IgnoreLayerCollision(Layers.Character, Layers.Default);
+        physics.IgnoreLayerCollision(Layers.Mouse, Layers.Character);
+        var rng = new Random(23);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 400; i++)
+        {
+            var lane = rng.Next(3);
+            var at = new Vector3(rng.NextSingle() * 8 - 4, 0, lane * 0.6f + rng.NextSingle() * 0.3f);
+            var runner = i % 5 != 0;
+            var c = Sphere(host.scene, $"v{i}", at, 0.1f + rng.NextSingle() * 0.2f, runner ? Layers.Character : i % 2 == 0 ? Layers.Mouse : Layers.Default, trigger: true);
+            c.contactGroup = rng.Next(3);
+            c.contactChannel = runner ? 1 + rng.Next(3) : 0;
+            c.Probe();
+            colliders.Add(c);
+        }
+        if (plainAmongRunners)
+        {
+            var plain = Sphere(host.scene, "plain", new Vector3(0, 0, 0.6f), 0.5f, Layers.Character, trigger: true);
+            plain.Probe();
+            colliders.Add(plain);
+        }
+        host.StepFixed();
+
+        var found = new List<(string, string)>();
+        foreach (var c in colliders)
+        foreach (var other in c.Probe().entered)
+            found.Add((c.name, other.name));
+        var expected = new HashSet<(string, string)>();
+        foreach (var a in colliders)
+        foreach (var b in colliders)
+        {
+            if (a == b || physics.GetIgnoreLayerCollision(a.gameObject.layer, b.gameObject.layer)) continue;
+            if (a.contactGroup != 0 && a.contactGroup == b.contactGroup) continue;
+            if (a.contactChannel != 0 && b.contactChannel != 0 && a.contactChannel != b.contactChannel) continue;
+            if (PhysicsGeometry.Overlap(a.WorldShape(), b.WorldShape(), Vector3.Zero)) expected.Add((a.name, b.name));
+        }
+        Assert.True(expected.Count > 100, $"only {expected.Count} pairs: the test scene is too sparse");
+        Assert.Equal(expected.OrderBy(p => p), found.OrderBy(p => p));
+        Assert.Equal(plainAmongRunners, found.Any(p => p.Item1 == "plain"));
     }
 
     [Fact]
