@@ -61,7 +61,7 @@ public sealed class Map : Component
     internal IReadOnlyList<PlayerInGame> defeated => listPlayedDie;
 
     private static CityTower? Live(CityTower? t) =>
-        t.Exists() && t!.scene.engine == Engine.CurrentOrNull ? t : null;
+        t.Exists() && t.scene.engine == Engine.CurrentOrNull ? t : null;
 
     private static Configuration config => Configuration.instance;
 
@@ -297,9 +297,9 @@ public sealed class Map : Component
                 next = hit.gameObject.GetComponentInParent<CityTower>();
         }
         if (next == inspectedTower) return;
-        if (inspectedTower.Exists()) inspectedTower!.isInspected = false;
+        if (inspectedTower.Exists()) inspectedTower.isInspected = false;
         inspectedTower = next;
-        if (next.Exists()) next!.isInspected = true;
+        if (next.Exists()) next.isInspected = true;
     }
 
     /// <summary>A tower pressed by the player becomes the start of the drag, unless one is already chosen.</summary>
