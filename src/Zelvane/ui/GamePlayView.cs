@@ -70,7 +70,7 @@ public sealed class GamePlayView : Component
             }
         }
         if (players.Count > listLayouts.Count) Log.Error($"GamePlayView: {players.Count} participants, only {listLayouts.Count} slots");
-        if (freezeButton.Exists()) freezeButton!.SetActive(false);
+        if (freezeButton.Exists()) freezeButton.SetActive(false);
         _starClockSecond = -1;
         UpdateStarClock(0f);
     }
@@ -127,8 +127,8 @@ public sealed class GamePlayView : Component
 
     private void OfferFreeze(ZelvaneManager manager)
     {
-        if (!freezeButton.Exists() || freezeButton!.activeSelf) return;
-        if (manager.map.Exists() && manager.map!.IsFreeze) return;
+        if (!freezeButton.Exists() || freezeButton.activeSelf) return;
+        if (manager.map.Exists() && manager.map.IsFreeze) return;
         if (!AdsManager.Instance.IsRewardVideoLoaded()) return;
         freezeButton.SetActive(true);
     }
@@ -147,13 +147,13 @@ public sealed class GamePlayView : Component
     public void PressQuitGame()
     {
         Sfx.Play(s => s.tap);
-        if (freezeButton.Exists()) freezeButton!.SetActive(false);
+        if (freezeButton.Exists()) freezeButton.SetActive(false);
         ZelvaneManager.Instance.QuitGame();
     }
 
     public void PressFreezeButton()
     {
-        if (freezeButton.Exists()) freezeButton!.SetActive(false);
+        if (freezeButton.Exists()) freezeButton.SetActive(false);
         Sfx.Play(s => s.playerLose);
         AnalyticsManager.Instance.TrackEvent("Show_RV_Freeze");
         AdsManager.Instance.ShowRewardVideo(success =>
@@ -165,7 +165,7 @@ public sealed class GamePlayView : Component
     private static List<PlayerInGame> Players()
     {
         var map = ZelvaneManager.Instance.map;
-        return map.Exists() ? map!.listPlayers : new List<PlayerInGame>();
+        return map.Exists() ? map.listPlayers : new List<PlayerInGame>();
     }
 
     // The bars' emblems, one per slot (the bar row lays out the bars alone, so they are kept here).
@@ -176,7 +176,7 @@ public sealed class GamePlayView : Component
     {
         if (!img.Exists()) return;
         var shape = EmblemArt.ShapeOf(code);
-        img!.gameObject.SetActive(shape != EmblemShape.None);
+        img.gameObject.SetActive(shape != EmblemShape.None);
         if (shape != EmblemShape.None) img.sprite = EmblemArt.BadgeSprite(shape);
     }
     internal static Sprite SkinSprite(Texture2D img) => SkinSprites.GetValue(img, static t => new Sprite(t));

@@ -26,7 +26,7 @@ public sealed class LevelView : Component
         if (!pivot.Exists()) return;
         var config = Configuration.instance;
         var player = ZelvaneManager.Instance.playerData;
-        var first = pivot!.transform.childCount == 0;
+        var first = pivot.transform.childCount == 0;
         foreach (var record in config.listLevelData)
         {
             LevelUI? entry;

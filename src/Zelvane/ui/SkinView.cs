@@ -58,9 +58,9 @@ public sealed class SkinView : Component
     protected override void OnEnable()
     {
         _closing = false;
-        if (pedestal.Exists()) pedestal!.SetActive(true);
+        if (pedestal.Exists()) pedestal.SetActive(true);
         var cameraAnim = ZelvaneManager.Instance.cameraAnim;
-        if (cameraAnim.Exists()) cameraAnim!.Play("StartSkin");
+        if (cameraAnim.Exists()) cameraAnim.Play("StartSkin");
         if (canvas != null)
         {
             canvas.interactable = false;
@@ -68,7 +68,7 @@ public sealed class SkinView : Component
         }
         initSkinCollection();
         if (coinFreeText != null) coinFreeText.text = Configuration.instance.FREE_COIN.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (coinFreeAnim.Exists()) coinFreeAnim!.gameObject.SetActive(false);
+        if (coinFreeAnim.Exists()) coinFreeAnim.gameObject.SetActive(false);
         AnimationHelper.playAfterDelay(this, OPEN_DELAY, () =>
             AnimationHelper.lerpMe(this, FADE_SECONDS, a =>
             {
@@ -85,12 +85,12 @@ public sealed class SkinView : Component
     {
         // Leaving by any way (a view change included) leaves no model and no pedestal behind.
         RemoveModel();
-        if (pedestal.Exists()) pedestal!.SetActive(false);
+        if (pedestal.Exists()) pedestal.SetActive(false);
     }
 
     public void initSkinCollection()
     {
-        if (pivotList.Exists() && pivotList!.transform.childCount == 0)
+        if (pivotList.Exists() && pivotList.transform.childCount == 0)
         {
             listItems.Clear();
             foreach (var record in Configuration.instance.listCharacterData)
@@ -121,7 +121,7 @@ public sealed class SkinView : Component
     public void SelectOwnItem(SkinItem skin)
     {
         shownItem = skin;
-        if (smokeParticle.Exists()) smokeParticle!.Play();
+        if (smokeParticle.Exists()) smokeParticle.Play();
         RemoveModel();
         Sfx.Play(s => s.spendCoin);
         var selection = ++_selection;
@@ -137,7 +137,7 @@ public sealed class SkinView : Component
         RemoveModel();
         var model = Configuration.instance.GetCharacter(type);
         if (model == null || !pivotMesh.Exists()) return;
-        var copy = Instantiate(model, pivotMesh!.transform);
+        var copy = Instantiate(model, pivotMesh.transform);
         MatchArt.TintTeam(copy, Configuration.instance.GetBrightColor(ZelvaneManager.Instance.playerData.selectedColor));
         animChar = copy.GetComponentInChildren<Animator>();
         animChar?.Play(MatchArt.RUN_STATE);
@@ -147,7 +147,7 @@ public sealed class SkinView : Component
     private void RemoveModel()
     {
         if (pivotMesh.Exists())
-            for (var i = pivotMesh!.transform.childCount - 1; i >= 0; i--)
+            for (var i = pivotMesh.transform.childCount - 1; i >= 0; i--)
                 Destroy(pivotMesh.transform.GetChild(i).gameObject);
         animChar = null;
     }
@@ -170,8 +170,8 @@ public sealed class SkinView : Component
         Sfx.Play(s => s.tap);
         AnalyticsManager.Instance.TrackEvent("Show_Interstitial_Skin");
         var cameraAnim = ZelvaneManager.Instance.cameraAnim;
-        if (cameraAnim.Exists()) cameraAnim!.Play("EndSkin");
-        if (smokeParticle.Exists()) smokeParticle!.Play();
+        if (cameraAnim.Exists()) cameraAnim.Play("EndSkin");
+        if (smokeParticle.Exists()) smokeParticle.Play();
         // A model still waiting for its delay must not appear after the pedestal was cleared.
         _selection++;
         var from = canvas?.alpha ?? 1f;
@@ -203,14 +203,14 @@ public sealed class SkinView : Component
                 if (coinFreeEffectText != null) coinFreeEffectText.text = "+" + free.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 if (coinFreeAnim.Exists())
                 {
-                    coinFreeAnim!.gameObject.SetActive(true);
+                    coinFreeAnim.gameObject.SetActive(true);
                     coinFreeAnim.Play("Collectx3");
                 }
                 LoadSaveData.SavePlayerData(player);
                 Sfx.Play(s => s.earnCoin);
                 AnimationHelper.playAfterDelay(this, 1f, () =>
                 {
-                    if (coinFreeAnim.Exists()) coinFreeAnim!.gameObject.SetActive(false);
+                    if (coinFreeAnim.Exists()) coinFreeAnim.gameObject.SetActive(false);
                     SpendCoin();
                 });
             });
