@@ -495,7 +495,7 @@ internal sealed class MeshDrawer : IDisposable
             if (!same) _cache.valid = false;
             else
             {
-                if (!_cache.valid && _cache.Begin(view.width, view.height, light.hazeColor))
+                if (!_cache.valid && _cache.Begin(light.hazeColor))
                 {
                     boardRedraws++;
                     var sampleMoving = shadow?.sampleMoving ?? false;
@@ -509,7 +509,7 @@ internal sealed class MeshDrawer : IDisposable
                     if (shadow != null) shadow.sampleMoving = sampleMoving;
                     _cache.End();
                 }
-                cached = _cache.valid && _cache.CopyToWindow();
+                cached = _cache.valid && _cache.CopyToWindow(view.width, view.height);
             }
         }
         _shader.Begin(view, light, shadow, haze);
