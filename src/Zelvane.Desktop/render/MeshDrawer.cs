@@ -571,7 +571,8 @@ internal sealed class MeshDrawer : IDisposable
                 model = view.viewProjection,
                 color = new Vector4(light.hazeColor, light.shadowStrength),
                 uvTransform = new Vector4(light.sunDirection, haze ? 1f : 0f),
-                flags = new Vector4(shadowRedraws, shadow != null ? 1f : 0f, 0f, 0f),
+                // A texture made or remade may carry the name of one released: the picture is drawn again.
+                flags = new Vector4(shadowRedraws, shadow != null ? 1f : 0f, _textures.made, 0f),
             },
         });
         _boardKey.Add(new BoardKey
