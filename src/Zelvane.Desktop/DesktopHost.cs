@@ -177,9 +177,12 @@ internal sealed class DesktopHost : IDisposable
     {
         viewer?.Dispose();
         var fonts = _fonts;
+        // The viewer's game draws the teams in the palette the player chose.
+        var palette = TeamColours.current?.name;
         viewer = new ReplayViewer(replay, e =>
         {
             if (fonts != null) e.ui.fontMetrics = fonts;
+            if (palette != null) e.services.preferences.SetString(TeamColours.KEY_COLOURS, palette);
             e.screenWidth = Raylib.GetScreenWidth();
             e.screenHeight = Raylib.GetScreenHeight();
         });
@@ -378,6 +381,8 @@ internal sealed class DesktopHost : IDisposable
         if (engine != null)
         {
             engine.ReportQuit();
+            // A replay being written as the window closes is finished first.
+            if (!engine.background.WaitAll(TimeSpan.FromSeconds(5))) Log.Error("closing with background work still running");
             // The file says what the screen shows: the window's size and place, and whether it was left in fullscreen.
             RememberWindow();
             _settings.Save(_dataDir);

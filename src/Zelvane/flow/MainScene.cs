@@ -90,7 +90,6 @@ public static class MainScene
         var uiObject = new SceneObject(scene, "UIManager");
         var ui = uiObject.AddComponent<UIManager>();
         var dialogManager = uiObject.AddComponent<DialogManager>();
-        uiObject.AddComponent<BackKey>();
         ui.dialogManager = dialogManager;
 
         var play = GamePlayView.Create(views);

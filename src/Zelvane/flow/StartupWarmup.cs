@@ -3,9 +3,9 @@ using Zelvane.Platform;
 namespace Zelvane;
 
 /// <summary>
-/// Starts making the sounds and interface pictures on worker threads while the host is still opening its window,
-/// so that building the main scene finds them ready instead of drawing and synthesising them one after another
-/// on the main thread. Each of them is made once per run whichever thread asks first, so a piece the scene
+/// Starts making the sounds and interface pictures, and reading the tuning and level files, on worker threads
+/// while the host is still opening its window, so that building the main scene and its first frame find them
+/// ready instead of making them one after another on the main thread. Each of them is made once per run whichever thread asks first, so a piece the scene
 /// needs before its worker got to it is simply made there (or waited for); nothing else changes.
 /// </summary>
 public static class StartupWarmup
@@ -16,6 +16,7 @@ public static class StartupWarmup
         var jobs = new Action[]
         {
             () => _ = SoundLibrary.clips,
+            () => _ = Configuration.instance,
             () =>
             {
                 _ = UiStyle.rounded;

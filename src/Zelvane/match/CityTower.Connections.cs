@@ -53,10 +53,15 @@ public sealed partial class CityTower
         line.SetPositions(new[] { transform.position, endTower.transform.position });
 
         listLines.Add(line);
-        line.StartRunCharacters();
-        // A line drawn while the tower is held (a tutorial page opened by this very drag, the pause, a freeze) waits
-        // with the rest: only the release lets its runners go.
-        if (isHeld) line.PauseCharacterSpawn(true);
+        // A line drawn while the match holds the tower (a tutorial page opened by this very drag, the pause) waits
+        // with the rest: its first runner leaves when the hold ends, and the others follow at their pace. A frozen
+        // tower's new line sends its first runner and then waits for the end of the freeze.
+        if (isMatchHeld) line.StartWhenReleased();
+        else
+        {
+            line.StartRunCharacters();
+            if (isHeld) line.PauseCharacterSpawn(true);
+        }
         listOutput.Add(endTower);
 
         var back = endTower.listOutput.IndexOf(this);
@@ -134,7 +139,7 @@ public sealed partial class CityTower
     public void ShowHover(bool on)
     {
         var k = on ? HOVER_SCALE : 1f;
-        if (pivot.Exists()) pivot!.transform.localScale = new Vector3(k, 1f, k);
+        if (pivot.Exists()) pivot.transform.localScale = new Vector3(k, 1f, k);
     }
 
     public void CreateTempLink(Vector3 mousePos) => tempLine?.SetPosition(1, mousePos);

@@ -4,8 +4,8 @@ using Zelvane.Platform;
 namespace Zelvane;
 
 /// <summary>
-/// The viewer's bar, drawn over the played-back board: a banner with the level and what is happening, a time
-/// line with the time played and the whole length, and the buttons: restart, back 10 s, pause or play, on 10 s,
+/// The viewer's bar, drawn over the foot of the played-back board: the level and what is happening, a time line
+/// with the time played and the whole length, and the buttons: restart, back 10 s, pause or play, on 10 s,
 /// leave, and the speeds 1x, 2x, 4x and 8x. The viewer presses them itself (<see cref="Hit"/>): the played-back
 /// game takes no input of its own.
 /// </summary>
@@ -20,24 +20,23 @@ public sealed class ReplayBar
     public ReplayBar(Scene scene, string title, ReplayViewer viewer)
     {
         var canvas = Ui.Canvas(scene, "ReplayBar", 100).gameObject;
-        var banner = UiStyle.Plate(canvas, UiStyle.navy.WithAlpha(0.86f), UiAnchor.top, new Vector2(1020, 150), new Vector2(0, -24), name: "Banner");
-        titleText = UiStyle.Label(banner.gameObject, title, 50, Color.white, UiAlign.Left, outlined: true, name: "Title");
-        titleText.Place(UiAnchor.topLeft, new Vector2(960, 66), new Vector2(30, -10));
-        statusText = UiStyle.Label(banner.gameObject, "", 40, UiStyle.gold, UiAlign.Left, name: "Status");
-        statusText.Place(UiAnchor.bottomLeft, new Vector2(960, 60), new Vector2(30, 12));
-
-        var panel = UiStyle.Plate(canvas, UiStyle.navy.WithAlpha(0.86f), UiAnchor.bottom, new Vector2(1040, 420), new Vector2(0, 20), name: "Panel");
+        // One panel at the foot of the screen, so the match's own top bar and the board stay in sight.
+        var panel = UiStyle.Plate(canvas, UiStyle.navy.WithAlpha(0.82f), UiAnchor.bottom, new Vector2(1040, 380), new Vector2(0, 12), name: "Panel");
         var p = panel.gameObject;
-        timeText = UiStyle.Label(p, "0:00 / 0:00", 44, Color.white, UiAlign.Center, name: "Time");
-        timeText.Place(UiAnchor.top, new Vector2(900, 56), new Vector2(0, -14));
-        track = UiStyle.Plate(p, Color.white.WithAlpha(0.25f), UiAnchor.top, new Vector2(960, 40), new Vector2(0, -82), 1f, "Track").Rect();
-        fill = UiStyle.Plate(track.gameObject, UiStyle.sky, UiAnchor.left, new Vector2(0, 40), Vector2.Zero, 1f, "Played");
+        titleText = UiStyle.Label(p, title, 40, Color.white, UiAlign.Left, outlined: true, name: "Title");
+        titleText.Place(UiAnchor.topLeft, new Vector2(430, 50), new Vector2(30, -8));
+        statusText = UiStyle.Label(p, "", 34, UiStyle.gold, UiAlign.Right, name: "Status");
+        statusText.Place(UiAnchor.topRight, new Vector2(560, 50), new Vector2(-30, -8));
+        timeText = UiStyle.Label(p, "0:00 / 0:00", 36, Color.white, UiAlign.Center, bold: false, name: "Time");
+        timeText.Place(UiAnchor.top, new Vector2(900, 40), new Vector2(0, -58));
+        track = UiStyle.Plate(p, Color.white.WithAlpha(0.25f), UiAnchor.top, new Vector2(960, 30), new Vector2(0, -102), 1f, "Track").Rect();
+        fill = UiStyle.Plate(track.gameObject, UiStyle.sky, UiAnchor.left, new Vector2(0, 30), Vector2.Zero, 1f, "Played");
 
         for (var i = 0; i < SPEEDS.Length; i++)
         {
             var speed = i;
-            var b = UiStyle.Button(p, $"{SPEEDS[i]:0}x", () => viewer.SetSpeed(speed), UiAnchor.top, new Vector2(200, 110),
-                new Vector2(-345 + 230 * i, -150), UiStyle.blue, 50, null, $"Speed{SPEEDS[i]:0}");
+            var b = UiStyle.Button(p, $"{SPEEDS[i]:0}x", () => viewer.SetSpeed(speed), UiAnchor.top, new Vector2(200, 92),
+                new Vector2(-345 + 230 * i, -144), UiStyle.blue, 44, null, $"Speed{SPEEDS[i]:0}");
             _speedFaces[i] = b.GetComponent<UiImage>()!;
             _buttons.Add((b, () => viewer.SetSpeed(speed)));
         }
@@ -57,7 +56,7 @@ public sealed class ReplayBar
 
     private UiButton Add(SceneObject parent, string label, Action act, float x, float width, Color color, string name)
     {
-        var b = UiStyle.Button(parent, label, act, UiAnchor.bottom, new Vector2(width, 120), new Vector2(x, 30), color, 44, null, name);
+        var b = UiStyle.Button(parent, label, act, UiAnchor.bottom, new Vector2(width, 104), new Vector2(x, 18), color, 42, null, name);
         _buttons.Add((b, act));
         return b;
     }
@@ -87,7 +86,7 @@ public sealed class ReplayBar
     {
         timeText.text = $"{Clock(played)} / {Clock(length)}";
         var f = length <= 0 ? 0f : (float)Math.Clamp(played / length, 0, 1);
-        fill.Place(UiAnchor.left, new Vector2(960 * f, 40), Vector2.Zero);
+        fill.Place(UiAnchor.left, new Vector2(960 * f, 30), Vector2.Zero);
         _pauseLabel.text = paused ? "PLAY" : "PAUSE";
         for (var i = 0; i < _speedFaces.Length; i++) _speedFaces[i].color = i == speedIndex ? UiStyle.gold : UiStyle.blue;
         statusText.text = status;

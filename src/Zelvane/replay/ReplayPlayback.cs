@@ -53,8 +53,8 @@ public sealed class ReplayPlayback : IDisposable
         UIManager.Instance.HideView(ViewType.Home);
         if (h.startState != manager.CurrentState) manager.SetState(h.startState);
 
-        if (h.startPoint == StartPoint.PointerStep) engine.AtNextPointerStep(Start);
-        else Start();
+        if (h.startPoint == FramePhase.BetweenFrames) Start();
+        else engine.AtPhase(h.startPoint, Start);
     }
 
     private void Start()
@@ -128,7 +128,8 @@ public sealed class ReplayPlayback : IDisposable
         {
             var o = replay.orders[_nextOrder++];
             if (o.site == OrderSite.BetweenFrames) orders.Execute(o);
-            else if (o.site == OrderSite.PointerStep) engine.AtNextPointerStep(() => orders.Execute(o));
+            else if (o.site == OrderSite.PointerStep) engine.AtPhase(FramePhase.Pointer, () => orders.Execute(o));
+            else if (o.site == OrderSite.Routines) engine.AtPhase(FramePhase.Routines, () => orders.Execute(o));
             else orders.Schedule(o, o.site, o.step);
         }
     }
@@ -145,19 +146,19 @@ public sealed class ReplayPlayback : IDisposable
             if (!map.Exists()) continue;
             if (t.up)
             {
-                if (_dragging.Exists()) _dragging!.HideTempLink();
+                if (_dragging.Exists()) _dragging.HideTempLink();
                 _dragging = null;
-                map!.mouse?.SetActive(false);
+                map.mouse?.SetActive(false);
                 continue;
             }
             var point = new System.Numerics.Vector3(t.x, 0f, t.z);
-            if (t.tower >= 0 && t.tower < map!.listCities.Count && map.listCities[t.tower].Exists())
+            if (t.tower >= 0 && t.tower < map.listCities.Count && map.listCities[t.tower].Exists())
             {
                 _dragging = map.listCities[t.tower];
                 _dragging.CreateTempLink(point);
                 _dragging.LinkColorAvailable(true);
             }
-            else if (map!.mouse != null)
+            else if (map.mouse != null)
             {
                 map.mouse.transform.position = point;
                 map.mouse.SetActive(true);

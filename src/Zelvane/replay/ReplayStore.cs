@@ -167,7 +167,7 @@ public sealed partial class ReplayStore
     public static string? Playable(ReplayFile replay)
     {
         var h = replay.header;
-        if (h.gameVersion != ReplayGameVersion.text) return $"made by version {h.gameVersion} (this is {ReplayGameVersion.text})";
+        if (h.gameVersion != GameVersion.text) return $"made by version {h.gameVersion} (this is {GameVersion.text})";
         var levels = Configuration.instance.listLevels.Count;
         if (h.levelIdx >= levels) return $"level {h.levelIdx + 1} is not in this game ({levels} levels)";
         if (h.contentHash != ContentFingerprint.Of(h.levelIdx)) return $"made on other content for level {h.levelIdx + 1}";

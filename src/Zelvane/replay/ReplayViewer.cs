@@ -59,7 +59,7 @@ public sealed class ReplayViewer : IDisposable
     public double played => _startOf[_playback.frame];
     public double length => _startOf[^1];
 
-    /// <summary>Called once when the viewer is left (Esc, LEAVE).</summary>
+    /// <summary>Called once when the viewer is left (Esc or Backspace, LEAVE).</summary>
     public Action? onLeave;
 
     private (ReplayPlayback, ReplayBar) Open()
@@ -83,7 +83,7 @@ public sealed class ReplayViewer : IDisposable
         if (input.GetKeyDown(Key.Right)) SeekBy(10);
         for (var i = 0; i < ReplayBar.SPEEDS.Length; i++)
             if (input.GetKeyDown(Key.Digit1 + i)) SetSpeed(i);
-        if (input.GetKeyDown(Key.Escape)) Leave();
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace)) Leave();
         if (!isOpen) return;
 
         var ran = false;

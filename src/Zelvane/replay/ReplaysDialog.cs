@@ -32,13 +32,19 @@ public sealed class ReplaysDialog : Component
         {
             var ok = e.replay != null;
             var entry = e;
-            var row = Ui.Button(content, null, () => Press(entry), new Vector2(900, 170), ok ? UiStyle.cream : UiStyle.locked, UiStyle.rounded, name: "Replay" + e.number);
+            var row = Ui.Button(content, null, () => Press(entry), new Vector2(900, 170), ok ? UiStyle.paper : UiStyle.locked, UiStyle.rounded, name: "Replay" + e.number);
             row.interactable = ok;
             row.GetComponent<UiImage>()!.borderScale = 1.6f;
             var first = UiStyle.Label(row.gameObject, Headline(e), 50, ok ? UiStyle.ink : UiStyle.inkSoft, UiAlign.Left, name: "Headline");
             first.Stretch(36, 80, 30, 14);
             var second = UiStyle.Label(row.gameObject, Details(e), 38, UiStyle.inkSoft, UiAlign.Left, bold: false, name: "Details");
             second.Stretch(36, 16, 30, 92);
+            if (e.replay is { result: ReplayResult.Win } won)
+                for (var k = 0; k < 3; k++)
+                {
+                    var star = Ui.Image(row.gameObject, UiIcons.star, new Vector2(64, 64), k < won.stars ? UiStyle.gold : UiStyle.locked, "Star" + k);
+                    star.Place(UiAnchor.right, new Vector2(64, 64), new Vector2(-30 - 70 * (2 - k), 22));
+                }
             rows.Add((e, row));
         }
     }
@@ -48,7 +54,7 @@ public sealed class ReplaysDialog : Component
         if (e.replay is not { } r) return "CANNOT BE PLAYED";
         var result = r.result switch
         {
-            ReplayResult.Win => "WIN " + new string('*', r.stars),
+            ReplayResult.Win => "WIN",
             ReplayResult.Lose => "LOSE",
             _ => "LEFT",
         };

@@ -7,20 +7,16 @@ namespace Zelvane;
 /// let go; otherwise the topmost open dialog closes the way its own close, back, OK or resume button would (an
 /// end dialog goes home, a level complete dialog first declines its offer); otherwise the level list and the skin
 /// shop go back home, and a running match pauses. The home view stays. A playing video takes the key itself.
+/// The game manager asks for it in its frame, where the pause keys are read, so a match's orders given this way
+/// (pause, resume, a page answered) fall where a replay of the match hands them out again.
 /// </summary>
-public sealed class BackKey : Component
+public static class BackKey
 {
     /// <summary>Esc or Backspace pressed in this frame.</summary>
     public static bool Pressed() => Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace);
 
-    protected internal override void Update()
-    {
-        if (!Pressed() || AVideoHoldsTheKeys()) return;
-        GoBack();
-    }
-
     /// <summary>One step back; false when there was nothing to go back from.</summary>
-    public bool GoBack()
+    public static bool GoBack()
     {
         if (Map.CancelClickSelection()) return true;
         var ui = UIManager.Instance;
@@ -82,6 +78,9 @@ public sealed class BackKey : Component
             case DialogType.LevelComplete:
                 BackFromLevelComplete(d.GetComponent<LevelCompleteDialog>());
                 break;
+            case DialogType.Replays:
+                d.GetComponent<ReplaysDialog>()?.PressClose();
+                break;
         }
     }
 
@@ -102,12 +101,5 @@ public sealed class BackKey : Component
         }
     }
 
-    private static bool Shown(SceneObject? o) => o.Exists() && o!.activeInHierarchy;
-
-    private bool AVideoHoldsTheKeys()
-    {
-        foreach (var video in scene.FindAll<RewardedVideoScreen>(includeInactive: true))
-            if (video.holdsKeys) return true;
-        return false;
-    }
+    private static bool Shown(SceneObject? o) => o.Exists() && o.activeInHierarchy;
 }

@@ -94,10 +94,10 @@ public sealed class LevelCompleteDialog : Component
     /// <summary>Where the arrow stands along the slot row.</summary>
     public float arrowX
     {
-        get => arrow.Exists() ? ToRowX(arrow!.anchoredPosition.X) : ROW_CENTRE_X;
+        get => arrow.Exists() ? ToRowX(arrow.anchoredPosition.X) : ROW_CENTRE_X;
         set
         {
-            if (arrow.Exists()) arrow!.anchoredPosition = new Vector2((value - ROW_CENTRE_X) * ROW_UNITS, arrow.anchoredPosition.Y);
+            if (arrow.Exists()) arrow.anchoredPosition = new Vector2((value - ROW_CENTRE_X) * ROW_UNITS, arrow.anchoredPosition.Y);
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class LevelCompleteDialog : Component
         StartRoutine(showStars(starCount, afterStars));
         if (coinText != null) coinText.text = config.formatScore(player.currentCoin);
         confetti?.Play();
-        if (coinEffectAnim.Exists()) coinEffectAnim!.gameObject.SetActive(false);
+        if (coinEffectAnim.Exists()) coinEffectAnim.gameObject.SetActive(false);
     }
 
     private IEnumerator showStars(int num, Action callback)
@@ -294,14 +294,15 @@ public sealed class LevelCompleteDialog : Component
         {
             // The answer pays at once, so that no button pressed in the next moments (continue, replay, an unlock
             // that the reward makes affordable) can lose it; only the showing of the coins waits its half second.
+            if (reward.paid) return;
             var (multiplier, slot) = success ? DrawReward() : (1, -1);
-            if (!Pay(reward, multiplier, out var start, out var end)) return;
+            Pay(reward, multiplier, out var start, out var end);
             if (reward != _reward || !this.Exists() || !isActiveAndEnabled) return;
             AnimationHelper.playAfterDelay(this, 0.5f, () =>
             {
                 // The way on has been shown at the press: a video closed early only pays, with no tap of its own.
                 if (success) randomChooseReward(multiplier, slot, start, end);
-                else finalRewardEffect(Multiplied(1), 1, start, end);
+                else finalRewardEffect(Multiplied(reward.baseCoins, 1), 1, start, end);
             });
         }, AdsPlacement.NONE);
     }
@@ -323,7 +324,7 @@ public sealed class LevelCompleteDialog : Component
         if (coinFlyText != null) coinFlyText.text = string.Format("+{0}", plus);
         if (coinEffectAnim.Exists())
         {
-            coinEffectAnim!.gameObject.SetActive(true);
+            coinEffectAnim.gameObject.SetActive(true);
             coinEffectAnim.Play("Collectx" + multiply);
         }
         AnimationHelper.playAfterDelay(this, 1f, () =>
@@ -334,7 +335,7 @@ public sealed class LevelCompleteDialog : Component
             }, () =>
             {
                 // The burst, with its "+N", has done its work once the total has counted up.
-                if (coinEffectAnim.Exists()) coinEffectAnim!.gameObject.SetActive(false);
+                if (coinEffectAnim.Exists()) coinEffectAnim.gameObject.SetActive(false);
             }));
     }
 
@@ -442,7 +443,7 @@ public sealed class LevelCompleteDialog : Component
 
     private static void Show(SceneObject? o, bool flag)
     {
-        if (o.Exists()) o!.SetActive(flag);
+        if (o.Exists()) o.SetActive(flag);
     }
 
     /// <summary>Watches the match just won again.</summary>

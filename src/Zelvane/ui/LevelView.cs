@@ -26,7 +26,7 @@ public sealed class LevelView : Component
         if (!pivot.Exists()) return;
         var config = Configuration.instance;
         var player = ZelvaneManager.Instance.playerData;
-        var first = pivot!.transform.childCount == 0;
+        var first = pivot.transform.childCount == 0;
         foreach (var record in config.listLevelData)
         {
             LevelUI? entry;
@@ -90,18 +90,20 @@ public sealed class LevelView : Component
         var view = root.AddComponent<LevelView>();
         Ui.Panel(root, UiStyle.sky.WithAlpha(0.92f), "Background", blocksPresses: true);
 
-        var header = UiStyle.Plate(root, UiStyle.navy, UiAnchor.top, new Vector2(2400, 250), new Vector2(0, 40), 1f, "Header");
-        _ = header;
+        // Across the whole top edge, however wide the window.
+        UiStyle.Plate(root, UiStyle.navy, UiAnchor.top, new Vector2(2400, 250), new Vector2(0, 40), 1f, "Header")
+            .Anchors(new Vector2(0, 1), new Vector2(1, 1), UiAnchor.top).Size(200, 250).At(0, 40);
         var title = UiStyle.Label(root, "LEVELS", 110, Color.white, outlined: true, name: "Title");
         title.alignment = UiAlign.Left;
         title.Place(UiAnchor.topLeft, new Vector2(440, 160), new Vector2(200, -40));
         UiStyle.RoundButton(root, UiIcons.back, view.PressBack, UiAnchor.topLeft, 130, new Vector2(40, -45), UiStyle.orange, "Back");
         view.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
-        UiStyle.Button(root, "REPLAYS", view.PressReplays, UiAnchor.topRight, new Vector2(300, 120), new Vector2(-50, -170), UiStyle.purple, 48, null, "Replays");
 
-        var area = Ui.Rect(root, "ListArea").Stretch(60, 60, 60, 280);
+        var area = Ui.Rect(root, "ListArea").Stretch(60, 210, 60, 280);
         var grid = Ui.ScrollGrid(area.gameObject, new Vector2(290, 350), new Vector2(35, 40), 3);
         view.pivot = grid.content!.gameObject;
+        // Under the list, at the foot of the screen.
+        UiStyle.Button(root, "REPLAYS", view.PressReplays, UiAnchor.bottom, new Vector2(460, 130), new Vector2(0, 40), UiStyle.purple, 56, UiIcons.play, "Replays");
 
         return view;
     }

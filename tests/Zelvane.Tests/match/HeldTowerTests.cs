@@ -107,4 +107,31 @@ public class HeldTowerTests
         });
         Assert.Equal(unheld, twice);
     }
+
+    [Theory]
+    [InlineData(Hold.Pause)]
+    [InlineData(Hold.Page)]
+    public void A_line_drawn_from_a_held_tower_sends_its_first_runner_when_the_hold_ends(Hold hold)
+    {
+        using var b = new MatchBoard(new[]
+        {
+            new TowerSpec(0, -4, B, 30, speed: 0, interval: 50f, walk: 0.5f), new TowerSpec(0, 4, N, 50),
+        });
+        b.manager.map = b.map;
+        b.Play();
+        if (hold == Hold.Pause) b.manager.PauseGame(true);
+        else Assert.True(b.manager.HoldForPage());
+
+        b[0].CreateConnectionTower(b[1]);
+        var line = b[0].listLines.Single();
+        b.Seconds(2);
+        Assert.Equal(30, b[0].currentPopulation);
+        Assert.Empty(line.listCharacters);
+
+        if (hold == Hold.Pause) b.manager.PauseGame(false);
+        else b.manager.ReleasePage();
+        b.host.Step(0.02);
+        Assert.Equal(29, b[0].currentPopulation);
+        Assert.Single(line.listCharacters);
+    }
 }

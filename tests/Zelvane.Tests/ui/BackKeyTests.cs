@@ -10,7 +10,7 @@ public class BackKeyTests
     public static TheoryData<string, Key> Screens()
     {
         var data = new TheoryData<string, Key>();
-        foreach (var screen in new[] { "Settings", "Theme", "Levels", "Skin", "Notice", "Rating", "Match", "Pause", "Lose", "Tutorial" })
+        foreach (var screen in new[] { "Settings", "Theme", "Levels", "Skin", "Notice", "Rating", "Match", "Pause", "Lose", "Tutorial", "Replays" })
         foreach (var key in new[] { Key.Escape, Key.Backspace })
             data.Add(screen, key);
         return data;
@@ -71,6 +71,11 @@ public class BackKeyTests
                 g.manager.EndGame(false);
                 open = () => g.IsShown(DialogType.LevelLose);
                 after = () => g.state == START_GAME && g.Boards == 0 && g.IsShown(ViewType.Home);
+                break;
+            case "Replays":
+                g.ui.ShowDialog(true, DialogType.Replays);
+                open = () => g.IsShown(DialogType.Replays);
+                after = () => g.IsShown(ViewType.Home);
                 break;
             default: // the first level's page over the board
                 g.manager.StartGame(0);

@@ -30,7 +30,7 @@ public static partial class MatchArt
     public static void TintTeam(SceneObject? model, Color c)
     {
         if (!model.Exists()) return;
-        TintTeamBelow(model!.transform, c);
+        TintTeamBelow(model.transform, c);
     }
 
     /// <summary>
@@ -40,34 +40,27 @@ public static partial class MatchArt
     public static void MarkTeam(SceneObject? model, Color c, ColorCode code)
     {
         if (!model.Exists()) return;
-        TintTeamBelow(model!.transform, c);
-        SpotBelow(model.transform, EmblemArt.Spot(EmblemArt.ShapeOf(code)));
+        TintTeamBelow(model.transform, c, EmblemArt.Spot(EmblemArt.ShapeOf(code)));
     }
 
-    private static void SpotBelow(Transform t, Texture2D spot)
-    {
-        if (t.name == TEAM_PART)
-        {
-            var components = t.gameObject.components;
-            for (var k = 0; k < components.Count; k++)
-                if (components[k] is MeshRenderer { isDestroyed: false, mesh: PrimitiveMesh.Disc, customMesh: null } r)
-                    foreach (var m in r.materials)
-                        m.mainTexture = spot;
-        }
-        for (var i = 0; i < t.childCount; i++) SpotBelow(t.GetChild(i), spot);
-    }
-
-    private static void TintTeamBelow(Transform t, Color c)
+    // With a spot, the flat team parts (discs) also take it as their picture.
+    private static void TintTeamBelow(Transform t, Color c, Texture2D? spot = null)
     {
         if (t.name == TEAM_PART)
         {
             var components = t.gameObject.components;
             for (var k = 0; k < components.Count; k++)
                 if (components[k] is MeshRenderer { isDestroyed: false } r)
+                {
+                    var flat = spot != null && r.customMesh == null && r.mesh == PrimitiveMesh.Disc;
                     foreach (var m in r.materials)
+                    {
                         m.color = c with { a = m.color.a };
+                        if (flat) m.mainTexture = spot;
+                    }
+                }
         }
-        for (var i = 0; i < t.childCount; i++) TintTeamBelow(t.GetChild(i), c);
+        for (var i = 0; i < t.childCount; i++) TintTeamBelow(t.GetChild(i), c, spot);
     }
 
     // ----- building blocks shared by every piece -----
