@@ -531,6 +531,7 @@ public sealed class Map : Component
             else if (input.secondaryReleasedThisFrame)
             {
                 mouseTrail?.SetActive(false);
+                NoteTouch(null, Vector3.Zero, up: true);
                 IsAllowToCut = true;
             }
         }
