@@ -165,7 +165,7 @@ public static class LadderRun
     {
         if (!match.map.Exists()) return 0;
         long all = 0, bot = 0;
-        foreach (var p in match.map!.listPlayers)
+        foreach (var p in match.map.listPlayers)
         {
             if (p == null) continue;
             all += Math.Max(0, p.totalPopulation);

@@ -33,7 +33,7 @@ public sealed class LevelCameraPlacement : Component
         var from = transform.TransformPoint(position);
         var to = transform.TransformPoint(target);
         if ((to - from).LengthSquared() < 1e-8f) return;
-        camera!.transform.position = from;
+        camera.transform.position = from;
         camera.transform.forward = to - from;
         camera.fieldOfView = fieldOfView;
     }

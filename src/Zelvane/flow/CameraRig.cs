@@ -44,13 +44,13 @@ public static class CameraRig
     public static void AimIntroAt(Animator? cameraAnim, LevelCameraPlacement? placement)
     {
         if (!cameraAnim.Exists() || !placement.Exists()) return;
-        var toPos = placement!.transform.TransformPoint(placement.position);
+        var toPos = placement.transform.TransformPoint(placement.position);
         var target = placement.transform.TransformPoint(placement.target);
         if ((target - toPos).LengthSquared() < 1e-8f) return;
         var fromPos = toPos + INTRO_OFFSET;
         var toEuler = Animator.ToEulerDegrees(MathX.LookRotation(target - toPos));
         var fromEuler = Animator.ToEulerDegrees(MathX.LookRotation(target - fromPos));
-        cameraAnim!.AddState(Intro(ZelvaneManager.INTRO_SECONDS, fromPos, toPos, fromEuler, toEuler));
+        cameraAnim.AddState(Intro(ZelvaneManager.INTRO_SECONDS, fromPos, toPos, fromEuler, toEuler));
         var camera = cameraAnim.GetComponent<Camera>();
         if (camera != null) camera.fieldOfView = placement.fieldOfView;
     }
@@ -59,7 +59,7 @@ public static class CameraRig
     public static void FlyHome(Animator? cameraAnim)
     {
         if (!cameraAnim.Exists()) return;
-        var t = cameraAnim!.transform;
+        var t = cameraAnim.transform;
         cameraAnim.AddState(Intro(1f, t.position, REST_POSITION, Animator.ToEulerDegrees(t.rotation), RestEuler, "Home"));
         cameraAnim.Play("Home");
         var camera = cameraAnim.GetComponent<Camera>();

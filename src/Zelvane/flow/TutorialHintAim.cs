@@ -24,7 +24,7 @@ public sealed class TutorialHintAim : Component
     protected internal override void LateUpdate()
     {
         if (!anim.Exists()) return;
-        var state = anim!.currentState();
+        var state = anim.currentState();
         var map = ZelvaneManager.Instance.map;
         if (map.Exists())
         {
@@ -32,7 +32,7 @@ public sealed class TutorialHintAim : Component
             else if (state == "Cut") AimCut(map!);
         }
         _aimedState = state;
-        if (hand.Exists()) hand!.transform.rotation = MathX.Euler(HAND_TILT);
+        if (hand.Exists()) hand.transform.rotation = MathX.Euler(HAND_TILT);
     }
 
     private void AimDrag(Map map)
@@ -65,8 +65,8 @@ public sealed class TutorialHintAim : Component
             anim!.AddState(TutorialHint.Drag(distance));
             anim.Play("Drag");
         }
-        var from = _dragFrom!.transform.position;
-        var to = _dragTo!.transform.position;
+        var from = _dragFrom.transform.position;
+        var to = _dragTo.transform.position;
         Place(from, Flat(to - from));
     }
 

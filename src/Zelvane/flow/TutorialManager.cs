@@ -113,7 +113,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     /// <summary>Hides the hint animation (the match it pointed at is over).</summary>
     public void HideHint()
     {
-        if (tutorialAnim.Exists()) tutorialAnim!.gameObject.SetActive(false);
+        if (tutorialAnim.Exists()) tutorialAnim.gameObject.SetActive(false);
     }
 
     /// <summary>
@@ -145,7 +145,7 @@ public sealed class TutorialManager : SingletonBehavior<TutorialManager>
     private void PlayHint(string state)
     {
         if (!tutorialAnim.Exists()) return;
-        tutorialAnim!.gameObject.SetActive(true);
+        tutorialAnim.gameObject.SetActive(true);
         tutorialAnim.Play(state);
     }
 }

@@ -126,6 +126,8 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         Settings.ApplyStoredWindow(scene.engine);
         SetState(GameState.START_GAME);
         UIManager.Instance.ShowView(ViewType.Home);
+        // A run that cannot keep the player's progress says so once, over the home screen.
+        if (LoadSaveData.savesRefused) UIManager.Instance.ShowNotice("", LoadSaveData.NOT_SAVING_NOTICE);
         AudioHandler.instance.PlayMenuMusic();
         RandomCarRun();
         if (playerData.listUnlockedTheme.Count == 0) playerData.listUnlockedTheme.Add(Theme.CITY);
@@ -139,7 +141,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         // Win, lose and the rating pop-up are developer shortcuts (the desktop's --dev-keys); off by default.
         if (Input.GetDeveloperKeyDown(Key.W)) DeveloperEnd(true);
         if (Input.GetDeveloperKeyDown(Key.L)) DeveloperEnd(false);
-        if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup!.SetActive(true);
+        if (Input.GetDeveloperKeyDown(Key.R) && ratePopup.Exists()) ratePopup.SetActive(true);
         if ((Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.Space)) && !AVideoHoldsTheKeys()) TogglePause();
         // Esc and Backspace go back one step: they close what lies over the match first, then pause it.
         else if (BackKey.Pressed() && !AVideoHoldsTheKeys()) BackKey.GoBack();
@@ -192,7 +194,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
 
         CurrentLevelIdx = level;
         IsDoubleSpeed = isDouble;
-        var copy = Instantiate(levels[level], mapLocation.Exists() ? mapLocation!.transform : null);
+        var copy = Instantiate(levels[level], mapLocation.Exists() ? mapLocation.transform : null);
         map = copy.GetComponentInChildren<Map>(includeInactive: true);
         if (map == null)
         {
@@ -262,7 +264,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         Sfx.Play(s => s.startGame);
         AnimationHelper.playAfterDelay(this, 0.5f, () => AudioHandler.instance.PlayGameMusic());
         SetState(GameState.GAME_PLAY);
-        map!.StartToPlay();
+        map.StartToPlay();
         var ui = UIManager.Instance;
         ui.ShowView(ViewType.GamePlay);
         ui.gamePlayView?.Setup();
@@ -273,7 +275,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     public void PauseGame(bool isPause)
     {
         SetState(isPause ? GameState.PAUSE : GameState.GAME_PLAY);
-        if (map.Exists()) map!.PauseAllUpdate(isPause);
+        if (map.Exists()) map.PauseAllUpdate(isPause);
     }
 
     /// <summary>
@@ -341,7 +343,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     {
         if (CurrentState != GameState.GAME_PLAY) return;
         var ui = UIManager.Instance;
-        if (ui.gamePlayView.Exists()) ui.gamePlayView!.gameObject.SetActive(false);
+        if (ui.gamePlayView.Exists()) ui.gamePlayView.gameObject.SetActive(false);
         AudioHandler.instance.PlayMenuMusic();
         SetState(GameState.END_GAME);
         TutorialManager.Instance.HideHint();
@@ -437,8 +439,8 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         _recorder?.End(ReplayResult.Left);
         if (map.Exists())
         {
-            var root = map!.gameObject;
-            while (root.transform.parent != null && (!mapLocation.Exists() || root.transform.parent != mapLocation!.transform))
+            var root = map.gameObject;
+            while (root.transform.parent != null && (!mapLocation.Exists() || root.transform.parent != mapLocation.transform))
                 root = root.transform.parent.gameObject;
             Destroy(root);
         }
@@ -449,7 +451,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     {
         if (!map.Exists()) return;
         orders.Note(OrderKind.Freeze);
-        map!.FreezeEnemies();
+        map.FreezeEnemies();
     }
 
     /// <summary>The game is closing: a match being recorded is kept as left.</summary>
@@ -458,9 +460,9 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
     /// <summary>Dresses the scene in a theme and picks its vehicle.</summary>
     public void UpdateTheme(Theme theme)
     {
-        if (cityTheme.Exists()) cityTheme!.SetActive(theme == Theme.CITY);
-        if (beachTheme.Exists()) beachTheme!.SetActive(theme == Theme.BEACH);
-        if (snowTheme.Exists()) snowTheme!.SetActive(theme == Theme.SNOW);
+        if (cityTheme.Exists()) cityTheme.SetActive(theme == Theme.CITY);
+        if (beachTheme.Exists()) beachTheme.SetActive(theme == Theme.BEACH);
+        if (snowTheme.Exists()) snowTheme.SetActive(theme == Theme.SNOW);
         var vehicle = theme switch
         {
             Theme.CITY => carMesh,
@@ -470,14 +472,14 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         };
         if (vehicle == car) return;
         // The vehicle that goes out of use leaves the scene; the new one shows at its next run.
-        if (car.Exists()) car!.SetActive(false);
+        if (car.Exists()) car.SetActive(false);
         car = vehicle;
     }
 
     /// <summary>Hides the vehicle, waits 5 to 9 s, then drives it once across the scene, and again.</summary>
     public void RandomCarRun()
     {
-        if (car.Exists()) car!.SetActive(false);
+        if (car.Exists()) car.SetActive(false);
         if (carTimer == null)
         {
             Log.Error("RandomCarRun: no timer");
@@ -488,15 +490,15 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
 
     private void DriveCar()
     {
-        if (car.Exists()) car!.SetActive(true);
+        if (car.Exists()) car.SetActive(true);
         var z = GameRandom.scenery.NextInt(0, 2) == 0 ? 18f : 0.6f;
         var towardsPlusX = GameRandom.scenery.NextInt(0, 2) == 0;
         var from = new Vector3(towardsPlusX ? -12f : 12f, 0f, z);
         var to = new Vector3(towardsPlusX ? 12f : -12f, 0f, z);
-        if (car.Exists()) car!.transform.localRotation = MathX.Euler(0, towardsPlusX ? 90 : -90, 0);
+        if (car.Exists()) car.transform.localRotation = MathX.Euler(0, towardsPlusX ? 90 : -90, 0);
         AnimationHelper.lerpMe(CAR_RUN_SECONDS, p =>
         {
-            if (car.Exists()) car!.transform.position = Vector3.Lerp(from, to, MathX.Clamp01(p));
+            if (car.Exists()) car.transform.position = Vector3.Lerp(from, to, MathX.Clamp01(p));
         }, RandomCarRun);
     }
 }

@@ -289,7 +289,7 @@ public sealed class AIBrain
         };
     }
 
-    private static bool IsUsable(CityTower? t) => t.Exists() && t!.data != null;
+    private static bool IsUsable(CityTower? t) => t.Exists() && t.data != null;
 
     private static float FrameStep() => Engine.CurrentOrNull?.clock.deltaTime ?? 0f;
 

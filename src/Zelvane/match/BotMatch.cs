@@ -49,7 +49,7 @@ public sealed class BotMatch : IDisposable
     {
         if (!map.Exists()) return 0;
         var n = 0;
-        foreach (var t in map!.listCities)
+        foreach (var t in map.listCities)
         {
             if (!t.Exists()) continue;
             foreach (var line in t.GetComponentsInChildren<LineConnect>()) n += line.listCharacters.Count;

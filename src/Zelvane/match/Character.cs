@@ -40,7 +40,7 @@ public sealed class Character : Component
             Log.Error("Character.Setup: the line has no source tower");
             return;
         }
-        characterCode = from!.data.code;
+        characterCode = from.data.code;
         // Runners of one colour never fight, so their volumes need not meet; nor do runners of different roads.
         if (GetComponent<Collider>() is { } body)
         {
@@ -63,7 +63,7 @@ public sealed class Character : Component
         }
         else if (config.GetCharacter(characterType) is { } model && meshPivot.Exists())
         {
-            shown = _model = Instantiate(model, meshPivot!.transform);
+            shown = _model = Instantiate(model, meshPivot.transform);
             anim = shown.GetComponentInChildren<Animator>();
             _modelType = characterType;
             _modelSpeed = anim?.speed ?? 1f;
@@ -112,7 +112,7 @@ public sealed class Character : Component
         if (Vector3.Distance(transform.position, targetRunPos) < ARRIVAL_DISTANCE)
         {
             CurrentState = CharacterState.LOCKED;
-            if (line.Exists()) line!.CharacterHitTower(this);
+            if (line.Exists()) line.CharacterHitTower(this);
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class Character : Component
         if (enemy == null || enemy == this) return;
         if (enemy.characterCode == characterCode || enemy.CurrentState != CharacterState.RUN) return;
         if (!line.Exists() || !enemy.line.Exists()) return;
-        if (enemy.line!.cityFrom != line!.cityTo || enemy.line.cityTo != line.cityFrom) return;
+        if (enemy.line.cityFrom != line.cityTo || enemy.line.cityTo != line.cityFrom) return;
 
         CurrentState = CharacterState.HIT;
         enemy.CurrentState = CharacterState.HIT;

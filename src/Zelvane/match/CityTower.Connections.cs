@@ -139,7 +139,7 @@ public sealed partial class CityTower
     public void ShowHover(bool on)
     {
         var k = on ? HOVER_SCALE : 1f;
-        if (pivot.Exists()) pivot!.transform.localScale = new Vector3(k, 1f, k);
+        if (pivot.Exists()) pivot.transform.localScale = new Vector3(k, 1f, k);
     }
 
     public void CreateTempLink(Vector3 mousePos) => tempLine?.SetPosition(1, mousePos);

@@ -284,10 +284,10 @@ public sealed partial class CityTower : Component
         var labelPos = listBlocks[^1].transform.position + new Vector3(0f, 0.5f, 0f);
         if (bossCharacter.Exists())
         {
-            bossCharacter!.transform.localPosition = new Vector3(0f, _blockIdx * size + 0.25f, 0f);
+            bossCharacter.transform.localPosition = new Vector3(0f, _blockIdx * size + 0.25f, 0f);
             labelPos.Y += 1f;
         }
-        if (indicatorText.Exists()) indicatorText!.transform.position = labelPos;
+        if (indicatorText.Exists()) indicatorText.transform.position = labelPos;
     }
 
     private Color BlockColor(int idx, ColorCode code) =>
@@ -324,7 +324,7 @@ public sealed partial class CityTower : Component
     {
         if (!ch.Exists()) return;
         var c = ch.characterCode;
-        var source = ch.line.Exists() ? ch.line!.cityFrom : null;
+        var source = ch.line.Exists() ? ch.line.cityFrom : null;
         var sourceData = source?.data;
 
         if (c == data.code)

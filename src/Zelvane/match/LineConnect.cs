@@ -50,8 +50,8 @@ public sealed class LineConnect : Component
     internal int RoadChannel()
     {
         if (!cityFrom.Exists() || !cityTo.Exists()) return 0;
-        var a = PlaceKey(cityFrom!.transform.position);
-        var b = PlaceKey(cityTo!.transform.position);
+        var a = PlaceKey(cityFrom.transform.position);
+        var b = PlaceKey(cityTo.transform.position);
         var (lo, hi) = a <= b ? (a, b) : (b, a);
         var h = (lo * 0x9E3779B97F4A7C15UL) ^ (hi * 0xC2B2AE3D27D4EB4FUL);
         var channel = (int)(h ^ (h >> 32));
@@ -114,7 +114,7 @@ public sealed class LineConnect : Component
             if (renderer != null && cityFrom.Exists())
             {
                 // Every line scrolls and stretches its arrows on its own copy of the colour's material.
-                _markerMaterial = config.GetMaterialTris(cityFrom!.data.code).Clone();
+                _markerMaterial = config.GetMaterialTris(cityFrom.data.code).Clone();
                 _markerMaterial.mainTextureScale = new Vector2(1f, d * 3f);
                 renderer.material = _markerMaterial;
             }
@@ -125,7 +125,7 @@ public sealed class LineConnect : Component
     public void StartRunCharacters()
     {
         if (!cityFrom.Exists()) return;
-        if (cityFrom!.currentPopulation >= 1) addCharacter();
+        if (cityFrom.currentPopulation >= 1) addCharacter();
 
         var full = cityFrom.IsMaxPopulation();
         if (full && GameRandom.Range(0, 4) == 0) _secondRunners.Add(DOUBLE_RUNNER_DELAY);
@@ -150,7 +150,7 @@ public sealed class LineConnect : Component
     private void CountSecondRunners(float dt)
     {
         if (_secondRunners.Count == 0 || dt <= 0f) return;
-        if (cityFrom.Exists() && cityFrom!.isHeld) return;
+        if (cityFrom.Exists() && cityFrom.isHeld) return;
         for (var i = 0; i < _secondRunners.Count; i++) _secondRunners[i] -= dt;
         // In the order they were drawn; each goes without a new population check.
         while (_secondRunners.Count > 0 && _secondRunners[0] <= 0f)
@@ -164,7 +164,7 @@ public sealed class LineConnect : Component
     public void addCharacter()
     {
         if (!cityFrom.Exists() || line == null) return;
-        var parent = characterPivot.Exists() ? characterPivot!.transform : transform;
+        var parent = characterPivot.Exists() ? characterPivot.transform : transform;
         var ch = TakeSpare(parent);
         if (ch == null)
         {
@@ -180,7 +180,7 @@ public sealed class LineConnect : Component
         ch.transform.position = line.GetPosition(0);
         ch.Setup(this);
         ch.MoveTo(line.GetPosition(1));
-        cityFrom!.LostCharacters();
+        cityFrom.LostCharacters();
         listCharacters.Add(ch);
         sentCount++;
     }
@@ -189,7 +189,7 @@ public sealed class LineConnect : Component
     public void CharacterHitTower(Character character)
     {
         if (!listCharacters.Contains(character)) return;
-        if (cityTo.Exists()) cityTo!.ReceiveCharacters(character);
+        if (cityTo.Exists()) cityTo.ReceiveCharacters(character);
         listCharacters.Remove(character);
         PutAway(character);
     }
@@ -206,7 +206,7 @@ public sealed class LineConnect : Component
     private void PutAway(Character character)
     {
         var o = character.gameObject;
-        var map = cityFrom.Exists() ? cityFrom!.map : null;
+        var map = cityFrom.Exists() ? cityFrom.map : null;
         if (character.line != this || map is not { keepsSpareRunners: true } || !o.Exists())
         {
             Destroy(o);
@@ -222,7 +222,7 @@ public sealed class LineConnect : Component
     // line and goes out as a new one. One that went with its line is passed over.
     private Character? TakeSpare(Transform parent)
     {
-        var map = cityFrom.Exists() ? cityFrom!.map : null;
+        var map = cityFrom.Exists() ? cityFrom.map : null;
         if (map == null || !map.spareRunners.TryGetValue(cityFrom!.data.characterType, out var spares)) return null;
         while (spares.Count > 0)
         {
@@ -247,7 +247,7 @@ public sealed class LineConnect : Component
     public void CutLink()
     {
         if (!cityFrom.Exists()) return;
-        var map = cityFrom!.map;
+        var map = cityFrom.map;
         if (map == null || !map.IsAllowToCut) return;
         map.IsAllowToCut = false;
         if (cityFrom.listLines.Contains(this) && cityTo.Exists())

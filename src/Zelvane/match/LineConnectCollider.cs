@@ -10,6 +10,6 @@ public sealed class LineConnectCollider : Component
     protected internal override void OnTriggerEnter(Collider other)
     {
         if (other.gameObject.layer != Layers.Mouse) return;
-        if (manager.Exists()) manager!.CutLink();
+        if (manager.Exists()) manager.CutLink();
     }
 }

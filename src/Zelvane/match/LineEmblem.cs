@@ -26,13 +26,13 @@ public sealed class LineEmblem : Component
     protected internal override void LateUpdate()
     {
         if (badge == null || _line == null) return;
-        if (_shape == null && _line.cityFrom.Exists() && _line.cityFrom!.data != null)
+        if (_shape == null && _line.cityFrom.Exists() && _line.cityFrom.data != null)
         {
             _shape = EmblemArt.ShapeOf(_line.cityFrom.data.code);
             if (_shape != EmblemShape.None) badge.material = TowerEmblem.MaterialOf(_shape.Value);
         }
         var marker = _line.triangleScale;
-        var shown = _shape is { } s && s != EmblemShape.None && marker.Exists() && marker!.activeInHierarchy &&
+        var shown = _shape is { } s && s != EmblemShape.None && marker.Exists() && marker.activeInHierarchy &&
                     marker.transform.localScale.Z > 0f && Camera.main != null;
         if (badge.gameObject.activeSelf != shown) badge.gameObject.SetActive(shown);
         if (!shown) return;

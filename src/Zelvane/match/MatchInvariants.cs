@@ -18,7 +18,7 @@ public static class MatchInvariants
         }
 
         var towers = new HashSet<CityTower>();
-        foreach (var t in map!.listCities)
+        foreach (var t in map.listCities)
         {
             if (!t.Exists()) problems.Add("a destroyed tower is still listed");
             else towers.Add(t);
@@ -69,7 +69,7 @@ public static class MatchInvariants
                 problems.Add($"runner '{ch.name}' has no line");
                 continue;
             }
-            if (!line!.listCharacters.Contains(ch) && ch.CurrentState == CharacterState.RUN)
+            if (!line.listCharacters.Contains(ch) && ch.CurrentState == CharacterState.RUN)
                 problems.Add($"runner '{ch.name}' is not listed by its line");
             if (!liveLines.Contains(line) && !line.isWaitingToDestroy)
                 problems.Add($"runner '{ch.name}' walks a line that its tower no longer lists");

@@ -19,22 +19,31 @@ public sealed class StallWatch
     /// <summary>The longest stretch of play, in seconds, in which no tower changed hands.</summary>
     public float longestQuiet { get; private set; }
 
-    /// <summary>Call once per frame with the seconds of play so far.</summary>
+    private readonly List<ColorCode> _seen = new();
+
+    /// <summary>Call once per frame with the seconds of play so far: the board's towers, by their owners.</summary>
     public void Look(Map? map, float seconds)
     {
         if (!map.Exists()) return;
-        var towers = map!.listCities;
-        if (_owners.Length != towers.Count)
+        _seen.Clear();
+        foreach (var t in map.listCities) _seen.Add(Owner(t));
+        Look(_seen, seconds);
+    }
+
+    /// <summary>Call once per frame with the owner of every tower, in the board's order, and the seconds of play so far.</summary>
+    public void Look(IReadOnlyList<ColorCode> owners, float seconds)
+    {
+        if (_owners.Length != owners.Count)
         {
-            _owners = new ColorCode[towers.Count];
-            for (var i = 0; i < towers.Count; i++) _owners[i] = Owner(towers[i]);
+            _owners = new ColorCode[owners.Count];
+            for (var i = 0; i < owners.Count; i++) _owners[i] = owners[i];
             _lastChange = seconds;
             return;
         }
         var changed = false;
-        for (var i = 0; i < towers.Count; i++)
+        for (var i = 0; i < owners.Count; i++)
         {
-            var code = Owner(towers[i]);
+            var code = owners[i];
             if (code == _owners[i]) continue;
             _owners[i] = code;
             changed = true;

@@ -125,7 +125,7 @@ public sealed class UiSystem
             now = sel;
         if (now != _hovered)
         {
-            if (_hovered.Exists()) _hovered!.SetHoverLook(false);
+            if (_hovered.Exists()) _hovered.SetHoverLook(false);
             _hovered = now;
             now?.SetHoverLook(true);
         }

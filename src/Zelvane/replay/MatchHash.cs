@@ -21,7 +21,7 @@ public static class MatchHash
         var h = Mix(OFFSET, (long)state);
         h = Mix(h, draws ?? GameRandom.current.draws);
         if (!map.Exists()) return h;
-        var towers = map!.listCities;
+        var towers = map.listCities;
         h = Mix(h, towers.Count);
         var runners = 0L;
         foreach (var t in towers)

@@ -156,7 +156,7 @@ public sealed class MatchOrders
 
     private static CityTower? Tower(Map? map, int index)
     {
-        if (!map.Exists() || index < 0 || index >= map!.listCities.Count) return null;
+        if (!map.Exists() || index < 0 || index >= map.listCities.Count) return null;
         var t = map.listCities[index];
         return t.Exists() ? t : null;
     }

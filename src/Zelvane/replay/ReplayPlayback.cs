@@ -146,19 +146,19 @@ public sealed class ReplayPlayback : IDisposable
             if (!map.Exists()) continue;
             if (t.up)
             {
-                if (_dragging.Exists()) _dragging!.HideTempLink();
+                if (_dragging.Exists()) _dragging.HideTempLink();
                 _dragging = null;
-                map!.mouse?.SetActive(false);
+                map.mouse?.SetActive(false);
                 continue;
             }
             var point = new System.Numerics.Vector3(t.x, 0f, t.z);
-            if (t.tower >= 0 && t.tower < map!.listCities.Count && map.listCities[t.tower].Exists())
+            if (t.tower >= 0 && t.tower < map.listCities.Count && map.listCities[t.tower].Exists())
             {
                 _dragging = map.listCities[t.tower];
                 _dragging.CreateTempLink(point);
                 _dragging.LinkColorAvailable(true);
             }
-            else if (map!.mouse != null)
+            else if (map.mouse != null)
             {
                 map.mouse.transform.position = point;
                 map.mouse.SetActive(true);

@@ -101,5 +101,5 @@ public static class BackKey
         }
     }
 
-    private static bool Shown(SceneObject? o) => o.Exists() && o!.activeInHierarchy;
+    private static bool Shown(SceneObject? o) => o.Exists() && o.activeInHierarchy;
 }

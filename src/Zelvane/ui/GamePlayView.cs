@@ -70,7 +70,7 @@ public sealed class GamePlayView : Component
             }
         }
         if (players.Count > listLayouts.Count) Log.Error($"GamePlayView: {players.Count} participants, only {listLayouts.Count} slots");
-        if (freezeButton.Exists()) freezeButton!.SetActive(false);
+        if (freezeButton.Exists()) freezeButton.SetActive(false);
         _starClockSecond = -1;
         UpdateStarClock(0f);
     }
@@ -126,8 +126,8 @@ public sealed class GamePlayView : Component
 
     private void OfferFreeze(ZelvaneManager manager)
     {
-        if (!freezeButton.Exists() || freezeButton!.activeSelf) return;
-        if (manager.map.Exists() && manager.map!.IsFreeze) return;
+        if (!freezeButton.Exists() || freezeButton.activeSelf) return;
+        if (manager.map.Exists() && manager.map.IsFreeze) return;
         if (!AdsManager.Instance.IsRewardVideoLoaded()) return;
         freezeButton.SetActive(true);
     }
@@ -146,13 +146,13 @@ public sealed class GamePlayView : Component
     public void PressQuitGame()
     {
         Sfx.Play(s => s.tap);
-        if (freezeButton.Exists()) freezeButton!.SetActive(false);
+        if (freezeButton.Exists()) freezeButton.SetActive(false);
         ZelvaneManager.Instance.QuitGame();
     }
 
     public void PressFreezeButton()
     {
-        if (freezeButton.Exists()) freezeButton!.SetActive(false);
+        if (freezeButton.Exists()) freezeButton.SetActive(false);
         Sfx.Play(s => s.playerLose);
         AnalyticsManager.Instance.TrackEvent("Show_RV_Freeze");
         AdsManager.Instance.ShowRewardVideo(success =>
@@ -164,7 +164,7 @@ public sealed class GamePlayView : Component
     private static List<PlayerInGame> Players()
     {
         var map = ZelvaneManager.Instance.map;
-        return map.Exists() ? map!.listPlayers : new List<PlayerInGame>();
+        return map.Exists() ? map.listPlayers : new List<PlayerInGame>();
     }
 
     // The bars' emblems, one per slot (the bar row lays out the bars alone, so they are kept here).
@@ -175,7 +175,7 @@ public sealed class GamePlayView : Component
     {
         if (!img.Exists()) return;
         var shape = EmblemArt.ShapeOf(code);
-        img!.gameObject.SetActive(shape != EmblemShape.None);
+        img.gameObject.SetActive(shape != EmblemShape.None);
         if (shape != EmblemShape.None) img.sprite = EmblemArt.BadgeSprite(shape);
     }
     internal static Sprite SkinSprite(Texture2D img) => SkinSprites.GetValue(img, static t => new Sprite(t));
@@ -228,11 +228,11 @@ public sealed class GamePlayView : Component
         var pill = UiStyle.Plate(root, UiStyle.navy.WithAlpha(0.75f), UiAnchor.top, new Vector2(440, 110), new Vector2(0, -160), 2.2f, "LevelPill");
         view.levelText = UiStyle.Label(pill.gameObject, "LEVEL 1", 70, Color.white, outlined: true, name: "LevelText");
         view.levelText.Stretch(20, 6, 20, 6);
-        var clockPill = UiStyle.Plate(root, UiStyle.navy.WithAlpha(0.6f), UiAnchor.top, new Vector2(620, 76), new Vector2(0, -286), 2f, "StarClock");
+        var clockPill = UiStyle.Plate(root, UiStyle.navy.WithAlpha(0.6f), UiAnchor.top, new Vector2(720, 76), new Vector2(0, -286), 2f, "StarClock");
         var clockStar = Ui.Image(clockPill.gameObject, UiIcons.star, new Vector2(54, 54), UiStyle.gold, "Star");
-        clockStar.Place(UiAnchor.left, new Vector2(54, 54), new Vector2(42, 0));
-        view.starClockText = UiStyle.Label(clockPill.gameObject, "0:00", 44, Color.white, outlined: true, name: "StarClockText");
-        view.starClockText.Stretch(70, 4, 20, 4);
+        clockStar.Place(UiAnchor.left, new Vector2(54, 54), new Vector2(44, 0));
+        view.starClockText = UiStyle.Label(clockPill.gameObject, "0:00", 44, Color.white, UiAlign.Left, outlined: true, name: "StarClockText");
+        view.starClockText.Stretch(86, 4, 24, 4);
 
         var icons = Ui.Rect(root, "Icons").Place(UiAnchor.bottom, new Vector2(900, 150), new Vector2(0, 50));
         var iconRow = icons.gameObject.AddComponent<HorizontalLayoutGroup>();

@@ -30,12 +30,12 @@ public sealed class HomeButton3D : Component
         if (over) scene.engine.window.pointer = PointerShape.Hand;
         if (over == isHovered) return;
         isHovered = over;
-        if (body.Exists()) body!.transform.localScale = Vector3.One * (over ? HOVER_SCALE : 1f);
+        if (body.Exists()) body.transform.localScale = Vector3.One * (over ? HOVER_SCALE : 1f);
     }
 
     protected override void OnDisable()
     {
-        if (isHovered && body.Exists()) body!.transform.localScale = Vector3.One;
+        if (isHovered && body.Exists()) body.transform.localScale = Vector3.One;
         isHovered = false;
     }
 }

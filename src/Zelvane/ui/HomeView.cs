@@ -55,11 +55,11 @@ public sealed class HomeView : Component
     public void show3DButtons(bool flag)
     {
         foreach (var a in new[] { homeButtonAnim, skinButtonAnim, levelButtonAnim })
-            if (a.Exists()) a!.gameObject.SetActive(flag);
-        if (levelText.Exists()) levelText!.gameObject.SetActive(flag);
-        if (levelPlate.Exists()) levelPlate!.SetActive(flag);
-        if (boardTheme.Exists()) boardTheme!.SetActive(flag);
-        if (menu.Exists()) menu!.SetActive(flag);
+            if (a.Exists()) a.gameObject.SetActive(flag);
+        if (levelText.Exists()) levelText.gameObject.SetActive(flag);
+        if (levelPlate.Exists()) levelPlate.SetActive(flag);
+        if (boardTheme.Exists()) boardTheme.SetActive(flag);
+        if (menu.Exists()) menu.SetActive(flag);
     }
 
     /// <summary>
@@ -69,7 +69,7 @@ public sealed class HomeView : Component
     /// </summary>
     public void show2DLayer(bool flag)
     {
-        if (canvas.Exists()) canvas!.gameObject.SetActive(flag);
+        if (canvas.Exists()) canvas.gameObject.SetActive(flag);
     }
 
     public void PressPlayButton()

@@ -94,10 +94,10 @@ public sealed class LevelCompleteDialog : Component
     /// <summary>Where the arrow stands along the slot row.</summary>
     public float arrowX
     {
-        get => arrow.Exists() ? ToRowX(arrow!.anchoredPosition.X) : ROW_CENTRE_X;
+        get => arrow.Exists() ? ToRowX(arrow.anchoredPosition.X) : ROW_CENTRE_X;
         set
         {
-            if (arrow.Exists()) arrow!.anchoredPosition = new Vector2((value - ROW_CENTRE_X) * ROW_UNITS, arrow.anchoredPosition.Y);
+            if (arrow.Exists()) arrow.anchoredPosition = new Vector2((value - ROW_CENTRE_X) * ROW_UNITS, arrow.anchoredPosition.Y);
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class LevelCompleteDialog : Component
         StartRoutine(showStars(starCount, afterStars));
         if (coinText != null) coinText.text = config.formatScore(player.currentCoin);
         confetti?.Play();
-        if (coinEffectAnim.Exists()) coinEffectAnim!.gameObject.SetActive(false);
+        if (coinEffectAnim.Exists()) coinEffectAnim.gameObject.SetActive(false);
     }
 
     private IEnumerator showStars(int num, Action callback)
@@ -324,7 +324,7 @@ public sealed class LevelCompleteDialog : Component
         if (coinFlyText != null) coinFlyText.text = string.Format("+{0}", plus);
         if (coinEffectAnim.Exists())
         {
-            coinEffectAnim!.gameObject.SetActive(true);
+            coinEffectAnim.gameObject.SetActive(true);
             coinEffectAnim.Play("Collectx" + multiply);
         }
         AnimationHelper.playAfterDelay(this, 1f, () =>
@@ -335,7 +335,7 @@ public sealed class LevelCompleteDialog : Component
             }, () =>
             {
                 // The burst, with its "+N", has done its work once the total has counted up.
-                if (coinEffectAnim.Exists()) coinEffectAnim!.gameObject.SetActive(false);
+                if (coinEffectAnim.Exists()) coinEffectAnim.gameObject.SetActive(false);
             }));
     }
 
@@ -443,7 +443,7 @@ public sealed class LevelCompleteDialog : Component
 
     private static void Show(SceneObject? o, bool flag)
     {
-        if (o.Exists()) o!.SetActive(flag);
+        if (o.Exists()) o.SetActive(flag);
     }
 
     /// <summary>Watches the match just won again.</summary>

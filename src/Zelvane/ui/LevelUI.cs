@@ -69,10 +69,10 @@ public sealed class LevelUI : Component
 
     private static void Show(SceneObject? o, bool flag)
     {
-        if (o.Exists()) o!.SetActive(flag);
+        if (o.Exists()) o.SetActive(flag);
     }
 
-    private static bool IsShown(SceneObject? o) => o.Exists() && o!.activeSelf;
+    private static bool IsShown(SceneObject? o) => o.Exists() && o.activeSelf;
 
     // ----- layout -----
 

@@ -41,7 +41,7 @@ public sealed class Rating : Component
     {
         _closing = false;
         if (message != null) message.text = ASK_TEXT;
-        if (buttons.Exists()) buttons!.SetActive(true);
+        if (buttons.Exists()) buttons.SetActive(true);
         LightStars(0);
     }
 
@@ -68,7 +68,7 @@ public sealed class Rating : Component
             Log.Info("Rating: no store page is configured; thanking the player");
             if (message != null) message.text = THANKS_TEXT;
             // The thanks stand alone on the card until it closes, so they cannot be missed.
-            if (buttons.Exists()) buttons!.SetActive(false);
+            if (buttons.Exists()) buttons.SetActive(false);
             if (chosenStars == 0) LightStars(stars.Count);
             _closing = true;
             AnimationHelper.playAfterDelay(this, THANKS_SECONDS, () => UIManager.Instance.ShowDialog(false, DialogType.Rating));

@@ -36,7 +36,7 @@ public sealed class SkinItem : Component
         {
             initial.text = d.characterImg != null ? "" : SkinNames.Initials(d.type, 2);
         }
-        if (tick.Exists()) tick!.SetActive(false);
+        if (tick.Exists()) tick.SetActive(false);
     }
 
     public void Unlock(bool flag)
@@ -45,8 +45,8 @@ public sealed class SkinItem : Component
         var look = flag ? white : grey;
         if (bg != null) bg.color = look;
         if (character != null) character.color = data?.characterImg != null ? look : Tint(look);
-        if (coinText.Exists()) coinText!.transform.parent!.gameObject.SetActive(!flag);
-        if (flag && tick.Exists()) tick!.SetActive(false);
+        if (coinText.Exists()) coinText.transform.parent!.gameObject.SetActive(!flag);
+        if (flag && tick.Exists()) tick.SetActive(false);
         Log.Info($"SkinItem {data?.type}: {(flag ? "owned" : "locked")}");
     }
 
@@ -56,14 +56,14 @@ public sealed class SkinItem : Component
         manager?.DeselectAllItem();
         manager?.SelectOwnItem(this);
         if (bg != null) bg.color = Configuration.instance.GetBrightColor(ColorCode.YELLOW);
-        if (tick.Exists()) tick!.SetActive(true);
+        if (tick.Exists()) tick.SetActive(true);
     }
 
     public void Deselect()
     {
         if (!_owned) return;
         if (bg != null) bg.color = white;
-        if (tick.Exists()) tick!.SetActive(false);
+        if (tick.Exists()) tick.SetActive(false);
     }
 
     public void PressItem()

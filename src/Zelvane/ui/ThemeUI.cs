@@ -70,6 +70,6 @@ public sealed class ThemeUI : Component
 
     private static void Show(SceneObject? o, bool flag)
     {
-        if (o.Exists()) o!.SetActive(flag);
+        if (o.Exists()) o.SetActive(flag);
     }
 }

@@ -28,7 +28,7 @@ public sealed class UiFollowWorld : Component
         if (rect == null || !camera.Exists()) return;
         var e = scene.engine;
         var scale = CanvasScale(e.screenWidth, e.screenHeight);
-        var p = camera!.WorldToScreenPoint(worldPoint);
+        var p = camera.WorldToScreenPoint(worldPoint);
         if (!(p.Z > 0f) || !float.IsFinite(p.X) || !float.IsFinite(p.Y)) return;
         rect.anchorMin = Vector2.Zero;
         rect.anchorMax = Vector2.Zero;

@@ -84,7 +84,7 @@ public sealed class AnimationHelper : SingletonBehavior<AnimationHelper>
             completion?.Invoke();
             return null;
         }
-        Component runner = script.Exists() && script!.isActiveAndEnabled ? script : Instance;
+        Component runner = script.Exists() && script.isActiveAndEnabled ? script : Instance;
         return runner.StartRoutine(Lerp(runner, time, lerpAction, completion, shape));
     }
 
@@ -137,7 +137,7 @@ public sealed class AnimationHelper : SingletonBehavior<AnimationHelper>
             Log.Error("playAfterDelay: no component to run on");
             return null;
         }
-        return script!.StartRoutine(AfterDelay(delay, completion));
+        return script.StartRoutine(AfterDelay(delay, completion));
     }
 
     private static IEnumerator AfterDelay(float delay, Action completion)
@@ -149,7 +149,7 @@ public sealed class AnimationHelper : SingletonBehavior<AnimationHelper>
     /// <summary>Calls <paramref name="completion"/> one frame later on <paramref name="script"/>, if its object is active; otherwise nothing.</summary>
     public static Routine? playOnNextFrame(Component? script, Action completion)
     {
-        if (!script.Exists() || !script!.gameObject.activeInHierarchy) return null;
+        if (!script.Exists() || !script.gameObject.activeInHierarchy) return null;
         return script.StartRoutine(AfterFrames(1, completion));
     }
 
@@ -159,7 +159,7 @@ public sealed class AnimationHelper : SingletonBehavior<AnimationHelper>
     /// </summary>
     public static Routine? playAfterFrames(Component? script, int frameCount, Action completion)
     {
-        if (!script.Exists() || !script!.gameObject.activeInHierarchy) return null;
+        if (!script.Exists() || !script.gameObject.activeInHierarchy) return null;
         if (frameCount <= 0)
         {
             completion();
@@ -183,7 +183,7 @@ public sealed class AnimationHelper : SingletonBehavior<AnimationHelper>
     public static void playThenDeactivate(ParticleEffect? theSystem, float decativateDelay = 0f)
     {
         if (!theSystem.Exists()) return;
-        var obj = theSystem!.gameObject;
+        var obj = theSystem.gameObject;
         obj.SetActive(true);
         foreach (var fx in obj.GetComponentsInChildren<ParticleEffect>()) fx.Play();
         Instance.Invoke(() =>

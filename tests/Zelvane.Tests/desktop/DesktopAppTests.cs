@@ -91,9 +91,14 @@ public sealed class DesktopAppTests : IDisposable
             "the press did not arrive; output:\n" + app.standardOutput);
 
         // A key tapped faster than a frame (down and up with no pause between) still counts.
-        for (var i = 0; i < 3; i++) Assert.Equal(0, DesktopProgram.Run("xdotool", x, "key", "space").code);
-        Assert.True(app.WaitForLine(l => l == "button pressed 4", TimeSpan.FromSeconds(5)) != null,
-            "quick key taps were lost; output:\n" + app.standardOutput);
+        // One tap at a time: two taps inside one slow frame (a loaded machine) are one press of the key that frame.
+        for (var i = 2; i <= 4; i++)
+        {
+            Assert.Equal(0, DesktopProgram.Run("xdotool", x, "key", "space").code);
+            var pressed = $"button pressed {i}";
+            Assert.True(app.WaitForLine(l => l == pressed, TimeSpan.FromSeconds(5)) != null,
+                "quick key taps were lost; output:\n" + app.standardOutput);
+        }
 
         // Focus to the desktop and back: the game is told it is paused, then resumed.
         var (_, root) = DesktopProgram.Run("xdotool", x, "search", "--maxdepth", "0", "--name", "");

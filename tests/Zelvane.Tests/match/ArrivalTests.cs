@@ -183,7 +183,7 @@ public class ArrivalTests
         b.host.StepFixed();
         Assert.False(marker.Exists());
         Assert.True(red.bossCharacter.Exists());
-        Assert.Equal(0.25f, red.bossCharacter!.transform.localPosition.Y, 3);
+        Assert.Equal(0.25f, red.bossCharacter.transform.localPosition.Y, 3);
 
         // The same skin keeps the marker.
         var kept = red.bossCharacter;

@@ -211,7 +211,7 @@ public class CityTowerTests
         b.host.StepFixed();
         b.Seconds(0.7);
         Assert.Equal(2, t.blocks.Count);
-        Assert.Equal(0.5f, t.bossCharacter!.transform.localPosition.Y, 3);
+        Assert.Equal(0.5f, t.bossCharacter.transform.localPosition.Y, 3);
         Assert.Equal(t.blocks[^1].transform.position.Y + 1.5f, t.indicatorText!.transform.position.Y, 3);
     }
 

@@ -1,5 +1,3 @@
-using Zelvane.Tests.Util;
-
 namespace Zelvane.Tests.Match;
 
 /// <summary>The stall measure of the level runs: quiet stretches without a change of hands, and matches that run long.</summary>
@@ -18,9 +16,8 @@ public class StallWatchTests
     [MemberData(nameof(Cases))]
     public void A_match_is_stalled_after_a_quiet_minute_or_when_it_runs_past_300_s(string name, float end, float[] captures, bool stalled)
     {
-        using var log = new LogCapture();
-        using var match = new BotMatch(3, 1);
-        var tower = match.map!.listCities.First(t => t.data.code == ColorCode.NEUTRAL);
+        // A small board by its owners: one tower of each side and one neutral that changes hands.
+        var owners = new[] { ColorCode.BLUE, ColorCode.NEUTRAL, ColorCode.RED };
         var watch = new StallWatch();
         var next = 0;
         for (var step = 0; step * 0.5f <= end; step++)
@@ -28,12 +25,24 @@ public class StallWatchTests
             var seconds = step * 0.5f;
             if (next < captures.Length && seconds >= captures[next])
             {
-                // A change of hands as the board shows it: the tower's owner.
-                tower.data.code = tower.data.code == ColorCode.NEUTRAL ? ColorCode.RED : ColorCode.NEUTRAL;
+                // A change of hands: the tower's owner.
+                owners[1] = owners[1] == ColorCode.NEUTRAL ? ColorCode.RED : ColorCode.NEUTRAL;
                 next++;
             }
-            watch.Look(match.map, seconds);
+            watch.Look(owners, seconds);
         }
         Assert.True(watch.Stalled(end) == stalled, name);
+    }
+
+    [Fact]
+    public void A_board_of_another_size_starts_the_quiet_count_over()
+    {
+        var watch = new StallWatch();
+        watch.Look(new[] { ColorCode.BLUE, ColorCode.RED }, 0f);
+        watch.Look(new[] { ColorCode.BLUE, ColorCode.RED }, 50f);
+        watch.Look(new[] { ColorCode.BLUE, ColorCode.NEUTRAL, ColorCode.RED }, 55f);
+        watch.Look(new[] { ColorCode.BLUE, ColorCode.NEUTRAL, ColorCode.RED }, 105f);
+        Assert.Equal(50f, watch.longestQuiet);
+        Assert.False(watch.Stalled(105f));
     }
 }

@@ -114,7 +114,7 @@ public class ReplayRoundTripTests
             while (playback.Step())
             {
                 var board = playback.manager.map;
-                if (board.Exists() && board!.listCities[map.listCities.IndexOf(mine)].listOutput.Count > 0) sawLine = true;
+                if (board.Exists() && board.listCities[map.listCities.IndexOf(mine)].listOutput.Count > 0) sawLine = true;
             }
             Assert.True(playback.identical, $"{w}x{h}: differs at second {playback.divergedAt}, {playback.failure}");
             Assert.True(sawLine, $"{w}x{h}: the line was never opened");

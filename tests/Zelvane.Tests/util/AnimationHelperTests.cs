@@ -280,7 +280,7 @@ public class AnimationHelperTests
         AnimationHelper.lerpMe(owner, 0.2f, _ => calls++, () => done++); // disabled: runs on the singleton
         var second = AnimationHelper.lerpMe(MakeOwner(host, "other"), 0.2f, _ => { }, () => done += 10);
         Assert.NotNull(second);
-        host.scene.Destroy(second!.owner.gameObject);
+        host.scene.Destroy(second.owner.gameObject);
         host.StepFrames(20, 0.02);
         Assert.Equal(2, done);
     }

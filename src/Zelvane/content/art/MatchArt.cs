@@ -30,7 +30,7 @@ public static partial class MatchArt
     public static void TintTeam(SceneObject? model, Color c)
     {
         if (!model.Exists()) return;
-        TintTeamBelow(model!.transform, c);
+        TintTeamBelow(model.transform, c);
     }
 
     /// <summary>
@@ -40,7 +40,7 @@ public static partial class MatchArt
     public static void MarkTeam(SceneObject? model, Color c, ColorCode code)
     {
         if (!model.Exists()) return;
-        TintTeamBelow(model!.transform, c, EmblemArt.Spot(EmblemArt.ShapeOf(code)));
+        TintTeamBelow(model.transform, c, EmblemArt.Spot(EmblemArt.ShapeOf(code)));
     }
 
     // With a spot, the flat team parts (discs) also take it as their picture.

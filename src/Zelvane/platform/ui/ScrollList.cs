@@ -76,7 +76,7 @@ public sealed class ScrollList : Component
 
     internal UiRect? ResolveContent()
     {
-        if (content.Exists() && content!.transform.parent == transform) return content;
+        if (content.Exists() && content.transform.parent == transform) return content;
         for (var i = 0; i < transform.childCount; i++)
         {
             var r = transform.GetChild(i).gameObject.GetComponent<UiRect>();

@@ -52,8 +52,8 @@ public sealed class UiToggle : UiSelectable
 
     private void ShowState()
     {
-        if (onObject.Exists()) onObject!.SetActive(_isOn);
-        if (offObject.Exists()) offObject!.SetActive(!_isOn);
+        if (onObject.Exists()) onObject.SetActive(_isOn);
+        if (offObject.Exists()) offObject.SetActive(!_isOn);
     }
 
     protected override void Awake() => ShowState();
