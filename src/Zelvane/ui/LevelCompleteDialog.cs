@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Zelvane.Platform;
+using static Zelvane.Visibility;
 
 namespace Zelvane;
 
@@ -439,11 +440,6 @@ public sealed class LevelCompleteDialog : Component
                 : AnimationCurve.Constant(0f)));
         }
         return new AnimationClip("Collectx" + multiply, 0.1f + gap * 4 + pop, false, tracks.ToArray());
-    }
-
-    private static void Show(SceneObject? o, bool flag)
-    {
-        if (o.Exists()) o.SetActive(flag);
     }
 
     /// <summary>Watches the match just won again.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zelvane.Platform;
+using static Zelvane.Visibility;
 
 namespace Zelvane;
 
@@ -66,10 +67,5 @@ public sealed class ThemeUI : Component
         if (home != null && home.coinText != null) home.coinText.text = Configuration.instance.formatScore(player.currentCoin);
         Sfx.Play(s => s.spendCoin);
         manager?.UnlockTheme(this);
-    }
-
-    private static void Show(SceneObject? o, bool flag)
-    {
-        if (o.Exists()) o.SetActive(flag);
     }
 }
