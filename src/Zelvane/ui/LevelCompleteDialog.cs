@@ -410,9 +410,8 @@ public sealed class LevelCompleteDialog : Component
         var manager = ZelvaneManager.Instance;
         var player = manager.playerData;
         var next = Configuration.instance.GetLevelData(manager.CurrentLevelIdx + 1);
-        if (player.currentCoin >= next.coinUnlock)
+        if (player.TrySpend(next.coinUnlock))
         {
-            player.currentCoin -= next.coinUnlock;
             player.UnlockLevel(next);
             LoadSaveData.SavePlayerData(player);
             UIManager.Instance.ShowDialog(false, DialogType.LevelComplete);

@@ -53,9 +53,8 @@ public sealed class LevelUI : Component
             return;
         }
         var player = manager0.playerData;
-        if (player.currentCoin >= levelData.coinUnlock)
+        if (player.TrySpend(levelData.coinUnlock))
         {
-            player.currentCoin -= levelData.coinUnlock;
             player.UnlockLevel(levelData);
             Show(progress, true);
             Show(unlock, false);

@@ -55,14 +55,13 @@ public sealed class ThemeUI : Component
                 return;
         }
         var player = ZelvaneManager.Instance.playerData;
-        if (player.currentCoin < _coin)
+        if (!player.TrySpend(_coin))
         {
             UIManager.Instance.ShowNotice("", "You don't have enough money!");
             return;
         }
         AnalyticsManager.Instance.TrackEvent("Unlock_Theme_" + theme);
         AnalyticsManager.Instance.TrackEvent("Show_Interstitial_ThemeUnlock");
-        player.currentCoin -= _coin;
         var home = UIManager.Instance.homeView;
         if (home != null && home.coinText != null) home.coinText.text = Configuration.instance.formatScore(player.currentCoin);
         Sfx.Play(s => s.spendCoin);
