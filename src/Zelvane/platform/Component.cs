@@ -35,26 +35,38 @@ public abstract class Component
     private List<Routine>? _routines;
     private List<DelayedCall>? _delayed;
 
+    /// <summary>
+    /// Where the component stands in its lifecycle and in the scene's update lists. Kept together so that a copy
+    /// starts from none of it in one step, a flag added later included.
+    /// </summary>
+    private struct Lifecycle
+    {
+        public bool isAwake, isStarted, isVisible, queuedForStart, isDormant, rejoining, isDestroyed, isBeingDestroyed;
+        public long joinOrder;
+    }
+
+    private Lifecycle _life;
+
     public SceneObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;
     public string name => gameObject.name;
     public Scene scene => gameObject.scene;
 
-    internal bool isAwake { get; private set; }
-    internal bool isStarted { get; set; }
-    internal bool isVisible { get; private set; }
-    internal bool queuedForStart { get; set; }
+    internal bool isAwake { get => _life.isAwake; private set => _life.isAwake = value; }
+    internal bool isStarted { get => _life.isStarted; set => _life.isStarted = value; }
+    internal bool isVisible { get => _life.isVisible; private set => _life.isVisible = value; }
+    internal bool queuedForStart { get => _life.queuedForStart; set => _life.queuedForStart = value; }
 
     /// <summary>Place in the order components joined the update lists (see <see cref="Scene.MergeNewComponents"/>).</summary>
-    internal long joinOrder { get; set; }
+    internal long joinOrder { get => _life.joinOrder; set => _life.joinOrder = value; }
 
     /// <summary>Joined while hidden and not yet shown: kept out of the update lists until it is.</summary>
-    internal bool isDormant { get; set; }
+    internal bool isDormant { get => _life.isDormant; set => _life.isDormant = value; }
 
     /// <summary>On an object shown again as new (<see cref="Scene.Reuse"/>): out of the passes until it joins anew.</summary>
-    internal bool rejoining { get; set; }
+    internal bool rejoining { get => _life.rejoining; set => _life.rejoining = value; }
 
-    public bool isDestroyed { get; internal set; }
+    public bool isDestroyed { get => _life.isDestroyed; internal set => _life.isDestroyed = value; }
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => isVisible && !isDestroyed;
@@ -86,15 +98,7 @@ public abstract class Component
         c._gameObject = null;
         c._routines = null;
         c._delayed = null;
-        c.isAwake = false;
-        c.isStarted = false;
-        c.isVisible = false;
-        c.queuedForStart = false;
-        c.isDestroyed = false;
-        c.isBeingDestroyed = false;
-        c.joinOrder = 0;
-        c.isDormant = false;
-        c.rejoining = false;
+        c._life = default;
         return c;
     }
 
@@ -164,7 +168,7 @@ public abstract class Component
     }
 
     /// <summary>True from the start of the destruction (its OnDisable and OnDestroy) on.</summary>
-    internal bool isBeingDestroyed { get; private set; }
+    internal bool isBeingDestroyed { get => _life.isBeingDestroyed; private set => _life.isBeingDestroyed = value; }
 
     internal void RunDestroy()
     {

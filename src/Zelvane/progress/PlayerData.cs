@@ -48,6 +48,17 @@ public sealed class PlayerData
         return currentCoin - before;
     }
 
+    /// <summary>
+    /// Pays <paramref name="price"/> coins when the balance holds them; otherwise (or for a price below 0) changes
+    /// nothing. Returns whether it was paid.
+    /// </summary>
+    public bool TrySpend(int price)
+    {
+        if (price < 0 || currentCoin < price) return false;
+        currentCoin -= price;
+        return true;
+    }
+
     /// <summary>Adds an in-progress entry for the level unless it has one, and moves the frontier up to it.</summary>
     public void UnlockLevel(LevelData l)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Zelvane.Platform;
+using static Zelvane.Visibility;
 
 namespace Zelvane;
 
@@ -419,9 +420,8 @@ public sealed class LevelCompleteDialog : Component
         var manager = ZelvaneManager.Instance;
         var player = manager.playerData;
         var next = Configuration.instance.GetLevelData(manager.CurrentLevelIdx + 1);
-        if (player.currentCoin >= next.coinUnlock)
+        if (player.TrySpend(next.coinUnlock))
         {
-            player.currentCoin -= next.coinUnlock;
             player.UnlockLevel(next);
             LoadSaveData.SavePlayerData(player);
             UIManager.Instance.ShowDialog(false, DialogType.LevelComplete);
@@ -449,11 +449,6 @@ public sealed class LevelCompleteDialog : Component
                 : AnimationCurve.Constant(0f)));
         }
         return new AnimationClip("Collectx" + multiply, 0.1f + gap * 4 + pop, false, tracks.ToArray());
-    }
-
-    private static void Show(SceneObject? o, bool flag)
-    {
-        if (o.Exists()) o.SetActive(flag);
     }
 
     /// <summary>Watches the match just won again.</summary>

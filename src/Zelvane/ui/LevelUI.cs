@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zelvane.Platform;
+using static Zelvane.Visibility;
 
 namespace Zelvane;
 
@@ -52,9 +53,8 @@ public sealed class LevelUI : Component
             return;
         }
         var player = manager0.playerData;
-        if (player.currentCoin >= levelData.coinUnlock)
+        if (player.TrySpend(levelData.coinUnlock))
         {
-            player.currentCoin -= levelData.coinUnlock;
             player.UnlockLevel(levelData);
             Show(progress, true);
             Show(unlock, false);
@@ -65,11 +65,6 @@ public sealed class LevelUI : Component
         {
             UIManager.Instance.ShowNotice("", "You don't have enough money to unlock this level. Play to save more money!");
         }
-    }
-
-    private static void Show(SceneObject? o, bool flag)
-    {
-        if (o.Exists()) o.SetActive(flag);
     }
 
     private static bool IsShown(SceneObject? o) => o.Exists() && o.activeSelf;

@@ -77,14 +77,13 @@ public sealed class SkinItem : Component
             player.selectedCharacter = config.GetCharacterType(data.characterId);
             Select();
         }
-        else if (player.currentCoin < data.coin)
+        else if (!player.TrySpend(data.coin))
         {
             Log.Info("Not enough coin!");
             UIManager.Instance.ShowNotice("", "You don't have enough money!");
         }
         else
         {
-            player.currentCoin -= data.coin;
             player.PurchasedSkin(data.characterId);
             player.selectedCharacter = config.GetCharacterType(data.characterId);
             manager?.SpendCoin();

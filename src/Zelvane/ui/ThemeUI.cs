@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zelvane.Platform;
+using static Zelvane.Visibility;
 
 namespace Zelvane;
 
@@ -54,22 +55,16 @@ public sealed class ThemeUI : Component
                 return;
         }
         var player = ZelvaneManager.Instance.playerData;
-        if (player.currentCoin < _coin)
+        if (!player.TrySpend(_coin))
         {
             UIManager.Instance.ShowNotice("", "You don't have enough money!");
             return;
         }
         AnalyticsManager.Instance.TrackEvent("Unlock_Theme_" + theme);
         AnalyticsManager.Instance.TrackEvent("Show_Interstitial_ThemeUnlock");
-        player.currentCoin -= _coin;
         var home = UIManager.Instance.homeView;
         if (home != null && home.coinText != null) home.coinText.text = Configuration.instance.formatScore(player.currentCoin);
         Sfx.Play(s => s.spendCoin);
         manager?.UnlockTheme(this);
-    }
-
-    private static void Show(SceneObject? o, bool flag)
-    {
-        if (o.Exists()) o.SetActive(flag);
     }
 }

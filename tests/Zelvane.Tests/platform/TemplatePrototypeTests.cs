@@ -140,4 +140,23 @@ public class TemplatePrototypeTests
         Assert.Equal(Describe(a), Describe(b));
         Assert.True(b.transform.Find("part")!.gameObject.GetComponent<Animator>()!.isActiveAndEnabled);
     }
+
+    [Fact]
+    public void A_copy_of_a_component_that_has_lived_and_died_starts_with_none_of_its_lifecycle()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject(host.scene, "lived");
+        var r = o.AddComponent<Animator>();
+        host.Step();
+        Assert.True(r.isAwake && r.isStarted && r.isVisible && r.joinOrder > 0);
+        host.scene.Destroy(o);
+        host.Step();
+        Assert.True(r.isDestroyed && r.isBeingDestroyed);
+
+        var copy = r.CopyForPrototype(asNewCopy: true)!;
+        Assert.NotNull(copy);
+        Assert.False(copy.isAwake || copy.isStarted || copy.isVisible || copy.queuedForStart || copy.isDormant ||
+                     copy.rejoining || copy.isDestroyed || copy.isBeingDestroyed);
+        Assert.Equal(0, copy.joinOrder);
+    }
 }

@@ -118,6 +118,20 @@ public class SaveMendingTests
         Assert.Equal(expected - start, changed);
     }
 
+    [Theory]
+    [InlineData(100, 30, true, 70)]
+    [InlineData(30, 30, true, 0)]
+    [InlineData(29, 30, false, 29)]
+    [InlineData(0, 0, true, 0)]
+    [InlineData(int.MaxValue, int.MaxValue, true, 0)]
+    [InlineData(50, -10, false, 50)]
+    public void A_price_is_paid_only_when_the_balance_holds_it(int start, int price, bool paid, int expected)
+    {
+        var p = new PlayerData { currentCoin = start };
+        Assert.Equal(paid, p.TrySpend(price));
+        Assert.Equal(expected, p.currentCoin);
+    }
+
     [Fact]
     public void An_unreadable_file_is_kept_even_after_999_kept_before()
     {

@@ -130,6 +130,29 @@ public class ReplayStoreTests
     }
 
     [Fact]
+    public void A_file_numbered_at_the_end_of_the_numbers_does_not_stop_new_replays_being_kept()
+    {
+        var dir = DataDirectory.CreateTemporary();
+        try
+        {
+            var store = new ReplayStore(dir.path);
+            var replay = new ReplayFile { header = { gameVersion = GameVersion.text } };
+            replay.frameSeconds.Add(0.02);
+            Assert.NotNull(store.Write(replay));
+            Directory.CreateDirectory(store.folder);
+            File.Move(store.Files()[0].path, Path.Combine(store.folder, "replay-999999999.zrp"));
+            using var log = new LogCapture();
+            for (var i = 0; i < 3; i++) Assert.NotNull(store.Write(replay));
+            Assert.Equal(new[] { 4, 3, 2, 1 }, store.Files().Select(f => f.number));
+            Assert.Single(log.errors, e => e.Contains("ran out"));
+        }
+        finally
+        {
+            dir.DeleteIfTemporary();
+        }
+    }
+
+    [Fact]
     public void Playback_pays_nothing_saves_nothing_reports_nothing_and_unlocks_nothing()
     {
         using var g = new GameRig(GameRig.Progress(2, coins: 40));
