@@ -24,6 +24,9 @@ public static class HomeStage3D
     /// <summary>Where the 2D theme button stands: between the levels and skins buttons.</summary>
     public static readonly Vector3 THEMES_AT = new(0f, 0.3f, -1.6f);
 
+    /// <summary>Where it stands in wide windows: in line with the levels and skins buttons, beyond the skins one.</summary>
+    public static readonly Vector3 THEMES_WIDE_AT = new(-5.2f, 0.3f, -1.2f);
+
     public static readonly Vector3 PLAY_SIZE = new(5.0f, 0.6f, 1.8f);
     public static readonly Vector3 SMALL_SIZE = new(2.5f, 0.5f, 1.25f);
 
