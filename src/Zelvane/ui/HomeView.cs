@@ -190,7 +190,7 @@ public sealed class HomeView : Component
         // 3D level label, above the 3D play button.
         var x2 = UiStyle.Button(menu, "x2 SPEED", view.PressPlayButtonDouble, UiAnchor.bottom, new Vector2(300, 120), new Vector2(290, 666),
             UiStyle.orange, 48, UiIcons.play, "X2Button");
-        Follow(x2, HomeStage3D.X2_AT);
+        Follow(x2, HomeStage3D.X2_AT, HomeStage3D.X2_WIDE_AT);
 
         return view;
     }

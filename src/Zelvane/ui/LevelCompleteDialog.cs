@@ -470,7 +470,7 @@ public sealed class LevelCompleteDialog : Component
         var watch = UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 90),
             UiStyle.navy, 56, UiIcons.play, "WatchReplay");
         // A wide window is short: a low, wide card, what was won on its left and the way on at its right.
-        UiAspectSwitch.AddWide(card.Rect(), UiAnchor.center, new Vector2(0, -60), new Vector2(1760, 1090));
+        UiStyle.DialogCardWide(card, UiAnchor.center, new Vector2(0, -60), new Vector2(1760, 1090));
         UiAspectSwitch.AddWide(watch, UiAnchor.center, new Vector2(440, -460));
 
         dialog.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));

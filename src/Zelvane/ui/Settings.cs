@@ -176,7 +176,7 @@ public sealed class Settings : Component
             .Place(UiAnchor.bottom, new Vector2(740, 50), new Vector2(0, 243));
 
         // A wide window is short: the sound rows on the left, the rest on the right, in a low, wide card.
-        UiAspectSwitch.AddWide(card.Rect(), UiAnchor.center, new Vector2(0, -60), new Vector2(1640, 880));
+        UiStyle.DialogCardWide(card, UiAnchor.center, new Vector2(0, -60), new Vector2(1640, 880));
         foreach (var (row, x, y) in new[]
                  {
                      ("MUSICRow", -400f, -150f), ("MusicVolumeRow", -400f, -280f), ("SOUNDRow", -400f, -420f), ("SoundVolumeRow", -400f, -550f),

@@ -70,7 +70,7 @@ public sealed class ThemeView : Component
             UiAspectSwitch.AddWide(view.listThemesUI[i].transform.parent!.gameObject.GetComponent<UiRect>()!, UiAnchor.top,
                 new Vector2(i % 2 == 0 && i == Looks.Length - 1 ? 0 : (i % 2 == 0 ? -440 : 440), -130 - i / 2 * 300));
         }
-        UiAspectSwitch.AddWide(card.Rect(), UiAnchor.center, new Vector2(0, -60), new Vector2(1800, 10 + ((Looks.Length + 1) / 2) * 300 + 330));
+        UiStyle.DialogCardWide(card, UiAnchor.center, new Vector2(0, -60), new Vector2(1800, 10 + ((Looks.Length + 1) / 2) * 300 + 330));
         UiStyle.Button(face, "BACK", view.PressBack, UiAnchor.bottom, new Vector2(420, 160), new Vector2(0, 50), UiStyle.orange, 70, UiIcons.back);
         return view;
     }

@@ -117,6 +117,14 @@ public class WindowShapeLayoutTests
             for (var j = i + 1; j < targets.Count; j++)
                 if (Overlap(targets[i].rect, targets[j].rect) > 1f)
                     problems.Add($"{targets[i].name} overlaps {targets[j].name}");
+        // The lists scroll up and down only: an entry cut at a side of its list cannot be brought into view.
+        foreach (var sel in top.GetComponentsInChildren<UiSelectable>())
+            if (sel.isActiveAndEnabled && sel.GetComponent<UiRect>() is { clipRect: { } clip } rect &&
+                (rect.screenRect.xMin < clip.xMin - 0.5f || rect.screenRect.xMax > clip.xMax + 0.5f))
+                problems.Add($"{Path(sel.gameObject)} cut by the side of its list");
+        if (with3D && LevelLabel(g) is { } label)
+            foreach (var t in targets.Where(t => Overlap(t.rect, label) > 1f))
+                problems.Add($"{t.name} covers the level label");
         foreach (var txt in Texts(top, w, h, sizes))
             problems.Add(txt);
         return problems;
@@ -286,6 +294,14 @@ public class WindowShapeLayoutTests
             yield return new Target(button.name, rect, p =>
                 !ui.IsPointerOverUi(p) && Physics.Raycast(camera.ScreenPointToRay(p), out var hit) && hit.gameObject == button);
         }
+    }
+
+    /// <summary>The home view's 3D level label as the camera shows it, when shown.</summary>
+    private static RectF? LevelLabel(GameRig g)
+    {
+        var plate = g.View<HomeView>(ViewType.Home).levelPlate;
+        if (plate == null || !plate.activeInHierarchy) return null;
+        return Projected(g.host.engine.mainCamera!, plate.transform.position + new Vector3(0, 0.15f, 0), new Vector3(2.9f, 0.5f, 0.8f));
     }
 
     private static RectF Projected(Camera camera, Vector3 centre, Vector3 size)
