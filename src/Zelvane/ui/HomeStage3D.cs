@@ -18,11 +18,9 @@ public static class HomeStage3D
     public static readonly Vector3 SKINS_AT = new(-2.35f, 0f, -1.2f);
     public static readonly Vector3 LABEL_AT = new(1.55f, 0.55f, 5.15f);
 
-    /// <summary>Where the 2D x2 offer stands: across from the level label, above the play button.</summary>
-    public static readonly Vector3 X2_AT = new(-1.55f, 0.55f, 5.15f);
-
-    /// <summary>Where it stands in wide windows, whose short height draws the 2D offer larger beside the label.</summary>
-    public static readonly Vector3 X2_WIDE_AT = new(-2.7f, 0.55f, 5.15f);
+    /// <summary>Where the 2D x2 offer starts: just past the right end of the level label, above the play button.
+    /// The offer reaches rightwards from here, so it keeps clear of the label whatever size the window draws it.</summary>
+    public static readonly Vector3 X2_AT = new(-0.2f, 0.45f, 5.15f);
 
     /// <summary>Where the 2D theme button stands: between the levels and skins buttons.</summary>
     public static readonly Vector3 THEMES_AT = new(0f, 0.3f, -1.6f);

@@ -187,10 +187,11 @@ public sealed class HomeView : Component
         Solid(tagline, 0.12f);
 
         // The x2 offer: a rewarded video, then the current level with the double-speed boost. It sits beside the
-        // 3D level label, above the 3D play button.
+        // 3D level label, above the 3D play button, its left end next to the label's right one.
         var x2 = UiStyle.Button(menu, "x2 SPEED", view.PressPlayButtonDouble, UiAnchor.bottom, new Vector2(300, 120), new Vector2(290, 666),
             UiStyle.orange, 48, UiIcons.play, "X2Button");
-        Follow(x2, HomeStage3D.X2_AT, HomeStage3D.X2_WIDE_AT);
+        Follow(x2, HomeStage3D.X2_AT);
+        x2.transform.parent!.gameObject.GetComponent<UiRect>()!.pivot = UiAnchor.left;
 
         return view;
     }
