@@ -86,6 +86,8 @@ public sealed class ReplaysDialog : Component
         var dialog = root.AddComponent<ReplaysDialog>();
         UiStyle.Backdrop(root);
         var card = UiStyle.DialogCard(root, new Vector2(1000, 1500), "REPLAYS", UiStyle.purple, out _);
+        // A wide window is short: a lower, wider card, the list scrolls the rest.
+        UiStyle.DialogCardWide(card, UiAnchor.center, new Vector2(0, -60), new Vector2(1200, 1080));
         var face = card.gameObject;
         var area = Ui.Rect(face, "ListArea").Stretch(40, 200, 40, 130);
         var list = Ui.ScrollGrid(area.gameObject, new Vector2(900, 170), new Vector2(0, 24), 1);

@@ -16,7 +16,7 @@ public class WindowShapeLayoutTests
     public static readonly string[] Screens =
     {
         "home", "levels", "skins", "themes", "settings", "rating", "notice", "tutorial", "hud", "pause",
-        "reward offer", "way on", "lose",
+        "reward offer", "way on", "lose", "replays",
     };
 
     public static IEnumerable<object[]> Cases() =>
@@ -243,6 +243,20 @@ public class WindowShapeLayoutTests
                     g.Run(2);
                 }
                 return Dialog(DialogType.LevelComplete);
+            case "replays":
+                // Two matches kept, so the list has rows.
+                foreach (var level in new[] { 1, 2 })
+                {
+                    g.Play(level);
+                    g.DevKey(Key.L);
+                    g.Dialog<LevelLoseDialog>(DialogType.LevelLose).PressHome();
+                    g.host.Step();
+                }
+                g.manager.recorder!.WaitForWrite();
+                g.ui.ShowDialog(true, DialogType.Replays);
+                g.Run(0.5);
+                Assert.NotEmpty(g.Dialog<ReplaysDialog>(DialogType.Replays).rows);
+                return Dialog(DialogType.Replays);
             case "lose":
                 g.Play(1);
                 g.DevKey(Key.L);
