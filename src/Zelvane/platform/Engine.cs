@@ -116,7 +116,7 @@ public sealed class Engine
     private void RunFrameSteps(double realSeconds)
     {
         var steps = clock.BeginFrame(realSeconds);
-        input.BeginFrame(this);
+        input.BeginFrame();
         mainThread.RunPending();
 
         for (var i = 0; i < steps; i++)
