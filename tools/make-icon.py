@@ -6,6 +6,7 @@ rounded sky-blue square. Every shape is a coverage test sampled 4 x 4 times per 
 at every size. Writes, into src/Zelvane.Desktop/icon/ (or the folder given):
   zelvane.png  256 x 256, the window's icon and the one the Linux package installs
   zelvane.ico  16, 24, 32, 48, 64 (bitmaps) and 256 (PNG) for the Windows executable
+  zelvane.icns 128, 256 and 512 (PNG) for the macOS application
 Uses nothing but the standard library; the output is the same byte for byte on every run.
 """
 import math
@@ -160,6 +161,12 @@ def ico(images):
     return out + body
 
 
+def icns(images):
+    """images: (type, PNG bytes) pairs, such as (b"ic08", ...) for 256 x 256."""
+    body = b"".join(kind + struct.pack(">I", 8 + len(data)) + data for kind, data in images)
+    return b"icns" + struct.pack(">I", 8 + len(body)) + body
+
+
 def main():
     here = os.path.dirname(os.path.abspath(__file__))
     target = sys.argv[1] if len(sys.argv) > 1 else os.path.join(here, "..", "src", "Zelvane.Desktop", "icon")
@@ -170,6 +177,8 @@ def main():
     images = [(s, dib(s, paint(s))) for s in (16, 24, 32, 48, 64)] + [(256, png(256, big))]
     with open(os.path.join(target, "zelvane.ico"), "wb") as f:
         f.write(ico(images))
+    with open(os.path.join(target, "zelvane.icns"), "wb") as f:
+        f.write(icns([(b"ic07", png(128, paint(128))), (b"ic08", png(256, big)), (b"ic09", png(512, paint(512)))]))
 
 
 if __name__ == "__main__":

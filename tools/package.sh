@@ -4,7 +4,7 @@
 # native raylib library and the fonts), a README.txt for players and the third-party licences.
 #
 # usage: tools/package.sh [RID...]
-#   RID  linux-x64, win-x64, osx-x64, osx-arm64 (the default: every system raylib ships a library for here)
+#   RID  linux-x64, win-x64, osx-x64, osx-arm64 (the default), or win-x86 for 32-bit Windows
 # The .NET libraries are trimmed of what the game never calls; the game's own assemblies are kept whole, so the
 # engine still finds every component's callbacks by name. PACKAGE_TRIM=0 builds without trimming.
 # Writes dist/zelvane-VERSION-RID.tar.gz (.zip for Windows) and prints each archive with its size. A system that
@@ -56,18 +56,16 @@ Windows may warn that the program comes from an unknown publisher: choose More i
 raylib.dll       the graphics and sound library
 fonts\\           the Inter typeface" ;;
     osx-*)
-      start="Unpack the archive (a double click in Finder), then in Terminal, in the unpacked folder:
-    xattr -dr com.apple.quarantine .
-    codesign --force --sign - libraylib.dylib Zelvane
-    ./Zelvane
+      start="Unpack the archive (a double click in Finder). The first time only, in Terminal, in the unpacked folder:
+    xattr -dr com.apple.quarantine Zelvane.app
+    codesign --force --deep --sign - Zelvane.app
 The package is not signed by a registered developer: the first line lifts the download quarantine and the
-second gives the program the local signature that macOS asks for before it runs it (the arm64 build, for
-Apple silicon, needs it; on Intel Macs it does no harm). After that, Zelvane starts with a double click.
-This is the $( [ "$rid" = osx-arm64 ] && echo "Apple silicon (M1 and later)" || echo "Intel") build."
+second gives the application the local signature that macOS asks for before it runs it (Apple silicon needs
+it; on Intel Macs it does no harm). Then double-click Zelvane (drag it to Applications if you like).
+This is the $( [ "$rid" = osx-arm64 ] && echo "Apple silicon (M1 and later)" || echo "Intel") build, for macOS 14 or later."
       data="~/Library/Application Support/Zelvane"
-      files="Zelvane          the game
-libraylib.dylib  the graphics and sound library
-fonts/           the Inter typeface" ;;
+      files="Zelvane.app      the game: the program, its graphics and sound library (libraylib.dylib) and fonts
+                 inside Zelvane.app/Contents/MacOS" ;;
   esac
   local text
   text="$(cat "$here/README.txt")"
@@ -84,9 +82,9 @@ fonts/           the Inter typeface" ;;
 for rid in "${rids[@]}"; do
   case "$rid" in
     linux-x64) exe=Zelvane; native=libraylib.so ;;
-    win-x64) exe=Zelvane.exe; native=raylib.dll ;;
+    win-x64|win-x86) exe=Zelvane.exe; native=raylib.dll ;;
     osx-x64|osx-arm64) exe=Zelvane; native=libraylib.dylib ;;
-    *) echo "package: $rid: raylib ships no library for it here (linux-x64, win-x64, osx-x64, osx-arm64)" >&2; failed+=("$rid"); continue ;;
+    *) echo "package: $rid: raylib ships no library for it here (linux-x64, win-x64, win-x86, osx-x64, osx-arm64)" >&2; failed+=("$rid"); continue ;;
   esac
   name="zelvane-$version-$rid"
   publish="$root/dist/.build/$rid"
@@ -125,9 +123,22 @@ for rid in "${rids[@]}"; do
   case "$rid" in
     linux-*) cp "$here/zelvane.desktop" "$stage/"; cp "$root/src/Zelvane.Desktop/icon/zelvane.png" "$stage/" ;;
   esac
-  readme "$rid" "$exe" > "$stage/README.txt"
   chmod 755 "$stage/$exe"
   find "$stage" -type f ! -name "$exe" -exec chmod 644 {} +
+  case "$rid" in
+    osx-*)
+      # A macOS application: the program with its library and fonts in Contents/MacOS, found beside it as on
+      # the other systems; the icon and the description in Contents.
+      app="$stage/Zelvane.app/Contents"
+      mkdir -p "$app/MacOS" "$app/Resources"
+      mv "$stage/$exe" "$stage/$native" "$stage/fonts" "$app/MacOS/"
+      cp "$root/src/Zelvane.Desktop/icon/zelvane.icns" "$app/Resources/"
+      sed "s/@VERSION@/$version/g" "$here/Info.plist" > "$app/Info.plist"
+      printf 'APPL????' > "$app/PkgInfo"
+      chmod 644 "$app/Info.plist" "$app/PkgInfo" "$app/Resources/zelvane.icns" ;;
+  esac
+  readme "$rid" "$exe" > "$stage/README.txt"
+  chmod 644 "$stage/README.txt"
 
   case "$rid" in
     win-*)

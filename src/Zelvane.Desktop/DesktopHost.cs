@@ -381,6 +381,8 @@ internal sealed class DesktopHost : IDisposable
         if (engine != null)
         {
             engine.ReportQuit();
+            // A replay being written as the window closes is finished first.
+            if (!engine.background.WaitAll(TimeSpan.FromSeconds(5))) Log.Error("closing with background work still running");
             // The file says what the screen shows: the window's size and place, and whether it was left in fullscreen.
             RememberWindow();
             _settings.Save(_dataDir);

@@ -129,7 +129,10 @@ public static class Program
             }
             host.Run(options.quitAfterFrames, frame =>
             {
-                if (frame % 60 == 0) directoryLock.Keep();
+                // About once a second: a folder deleted under the game comes back with its lock and its log.
+                if (frame % 60 != 0 || directoryLock.readOnly != null || dataDir.Exists(DataDirectoryLock.FileName)) return;
+                directoryLock.Keep();
+                Log.AttachFile(dataDir.PathOf("zelvane.log"));
             });
             return 0;
         }

@@ -52,6 +52,7 @@ internal sealed class WindowSettings
 
     public void Save(DataDirectory dir)
     {
+        if (dir.writeRefusal != null) return; // said once at start
         try
         {
             dir.WriteAllTextAtomic(FileName, JsonSerializer.Serialize(this, WindowSettingsJson.Default.WindowSettings));

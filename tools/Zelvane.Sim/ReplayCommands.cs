@@ -5,8 +5,9 @@ namespace Zelvane.Sim;
 
 /// <summary>
 /// <c>replay FILE...</c>: plays each replay headless as fast as it runs, checks every sync hash, and prints one
-/// line per file, last <c>replay frames=N result=win|lose|left identical=true|false</c> (with the first differing
-/// second when false). Exit code 0 only when every file was identical.
+/// line per file: <c>replay frames=N result=win|lose|left identical=true|false</c> (with the first differing second
+/// when false), then the file, its level, length, size and the speed of the playback (set-up included). Exit code 0
+/// only when every file was identical.
 /// <c>record --level L --seed S --out FILE [--seconds S]</c>: the player bot plays a level on the whole game, recorded
 /// as the window records a match, and the replay is written to FILE.
 /// </summary>
@@ -25,8 +26,7 @@ public static class ReplayCommands
             var replay = ReplayStore.Load(path, out var reason);
             if (replay == null)
             {
-                Console.WriteLine($"{path}: cannot be played: {reason}");
-                Console.WriteLine("replay frames=0 result=left identical=false");
+                Console.WriteLine($"replay frames=0 result=left identical=false file={path} refused=\"{reason}\"");
                 all = false;
                 continue;
             }
@@ -34,13 +34,13 @@ public static class ReplayCommands
             using var playback = new ReplayPlayback(replay);
             var same = playback.RunToEnd();
             sw.Stop();
-            var fps = playback.frame / Math.Max(sw.Elapsed.TotalSeconds, 1e-9);
-            Console.WriteLine($"{path}: level {replay.header.levelIdx + 1}, {replay.seconds:0.0} s, {new FileInfo(path).Length} bytes, " +
-                              $"played at {fps:0} frames/s ({replay.seconds / Math.Max(sw.Elapsed.TotalSeconds, 1e-9):0}x)");
             var line = $"replay frames={playback.frame} result={Word(playback.result)} identical={(same ? "true" : "false")}";
             if (playback.divergedAt is { } second) line += $" differs-at-second={second}";
             else if (!same && playback.failure != null) line += $" failure=\"{playback.failure}\"";
             else if (!same) line += $" recorded-result={Word(replay.result)}";
+            var elapsed = Math.Max(sw.Elapsed.TotalSeconds, 1e-9);
+            line += $" file={path} level={replay.header.levelIdx + 1} seconds={replay.seconds:0.0} bytes={new FileInfo(path).Length}" +
+                    $" frames-per-second={playback.frame / elapsed:0} times-real-time={replay.seconds / elapsed:0}";
             Console.WriteLine(line);
             all &= same;
         }

@@ -22,7 +22,6 @@ public static class Soak
         var every = options.Int("every", 500);
         var limit = options.Int("limit", 256);
         var levels = Configuration.instance.listLevels.Count;
-        var next = -1;
         var finished = 0;
         long failures = 0;
         string? firstFailure = null;
@@ -31,7 +30,6 @@ public static class Soak
         var fresh = options.Int("fresh", 0) != 0;
         var games = new Game?[Math.Max(1, threads)];
 
-        // Rounds of K matches on T threads; between rounds no match is in play, so the heap shows only what stays.
         void Play(int thread, int i)
         {
             try
@@ -50,23 +48,36 @@ public static class Soak
             Interlocked.Increment(ref finished);
         }
 
-        for (var roundStart = 0; roundStart < total; roundStart += every)
+        // Rounds of K matches. The threads live for the whole run, each with its engine, as the desktop's one does
+        // (a thread that ends frees its own storage only some time later, which would blur the figures); between
+        // rounds they wait, no match is in play, and the heap shows only what stays.
+        var rounds = (total + every - 1) / every;
+        var taken = Enumerable.Range(0, rounds).Select(r => r * every - 1).ToArray();
+        using var between = new Barrier(games.Length + 1);
+        var workers = Enumerable.Range(0, games.Length).Select(t => new Thread(() =>
         {
-            var roundEnd = Math.Min(total, roundStart + every);
-            next = roundStart - 1;
-            var workers = Enumerable.Range(0, games.Length).Select(t => new Thread(() =>
+            for (var r = 0; r < rounds; r++)
             {
+                var end = Math.Min(total, (r + 1) * every);
                 int i;
-                while ((i = Interlocked.Increment(ref next)) < roundEnd) Play(t, i);
-            }, 64 * 1024 * 1024)).ToList();
-            workers.ForEach(w => w.Start());
-            workers.ForEach(w => w.Join());
+                while ((i = Interlocked.Increment(ref taken[r])) < end) Play(t, i);
+                between.SignalAndWait(); // the round is over
+                between.SignalAndWait(); // the heap has been looked at
+            }
+            games[t]?.Dispose();
+        }, 64 * 1024 * 1024)).ToList();
+        workers.ForEach(w => w.Start());
+        for (var r = 0; r < rounds; r++)
+        {
+            between.SignalAndWait();
             var heap = GC.GetTotalMemory(forceFullCollection: true);
-            marks.Add((roundEnd, heap));
-            var objects = games.Sum(g => g?.SceneObjects() ?? 0);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matches={roundEnd} heap={heap / 1024.0 / 1024.0:F2} MB scene objects={objects}"));
+            var done = Math.Min(total, (r + 1) * every);
+            marks.Add((done, heap));
+            var objects = games.Sum(g => g?.sceneObjects ?? 0);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matches={done} heap={heap / 1024.0 / 1024.0:F2} MB scene objects={objects}"));
+            between.SignalAndWait();
         }
-        foreach (var g in games) g?.Dispose();
+        workers.ForEach(w => w.Join());
 
         marks.Sort();
         var perMatch = 0.0;
@@ -86,7 +97,6 @@ public static class Soak
     {
         private readonly HeadlessHost _host = new(strictErrors: false);
         private readonly ZelvaneManager _manager;
-        private Thread? _owner;
 
         public Game()
         {
@@ -105,8 +115,6 @@ public static class Soak
 
         public void Play(int level, int seconds)
         {
-            // An engine belongs to one thread at a time; rounds may hand it to another thread between matches.
-            _owner = Thread.CurrentThread;
             _host.engine.MakeCurrent();
             _manager.StartGame(level);
             var frames = 0;
@@ -126,13 +134,13 @@ public static class Soak
             else _manager.ClearGame();
             if (_manager.CurrentState == ZelvaneManager.GameState.GAME_PLAY) throw new InvalidOperationException("the match would not end");
             for (var f = 0; f < 50; f++) _host.StepFixed();
+            sceneObjects = _host.scene.objects.Count;
         }
 
-        public int SceneObjects()
-        {
-            _host.engine.MakeCurrent();
-            return _host.scene.objects.Count;
-        }
+
+
+        /// <summary>Scene objects alive after the last match (counted by the engine's own thread).</summary>
+        public int sceneObjects { get; private set; }
 
         public void Dispose()
         {

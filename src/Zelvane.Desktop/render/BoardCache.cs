@@ -21,9 +21,11 @@ internal sealed unsafe class BoardCache : IDisposable
     /// <summary>Whether the cache can be used in a window of this many samples per pixel.</summary>
     public bool Usable(int samples) => !_failed && samples is 0 or 1 && GlDirect.CanCopyDepth;
 
-    /// <summary>Binds the picture as the target (made or remade at the window's size) and clears it to <paramref name="background"/>.</summary>
-    public bool Begin(int width, int height, System.Numerics.Vector3 background)
+    /// <summary>Binds the picture as the target (made or remade at the window's size in pixels) and clears it to <paramref name="background"/>.</summary>
+    public bool Begin(System.Numerics.Vector3 background)
     {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
         if (width <= 0 || height <= 0) return false;
         if (_fbo == 0 || width != _width || height != _height)
         {
@@ -79,7 +81,7 @@ internal sealed unsafe class BoardCache : IDisposable
 
     /// <summary>Draws picture and depth into the window (the window's depth must be clear); false (and the cache given
     /// up) when the copying shader could not be made.</summary>
-    public bool CopyToWindow()
+    public bool CopyToWindow(int screenWidth, int screenHeight)
     {
         if (_copy.Id == 0)
         {
@@ -99,7 +101,8 @@ internal sealed unsafe class BoardCache : IDisposable
         Raylib.SetShaderValueTexture(_copy, _depthLoc, new Raylib_cs.Texture2D { Id = _depth, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale });
         var picture = new Raylib_cs.Texture2D { Id = _color, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // Framebuffer pictures lie bottom row first.
-        Raylib.DrawTextureRec(picture, new Rectangle(0, 0, _width, -_height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, screenWidth, screenHeight),
+            System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         return true;

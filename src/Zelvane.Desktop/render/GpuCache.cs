@@ -26,6 +26,9 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : class wh
 
     public int count => _entries.Count;
 
+    /// <summary>Values made so far (new or remade): a released resource's name may be given to the next one.</summary>
+    public long made { get; private set; }
+
     /// <summary>The value for the key, made (or remade when the version changed) by <paramref name="make"/>.</summary>
     public TValue Get(TKey key, long frame, int version, Func<TKey, TValue> make)
     {
@@ -35,12 +38,14 @@ internal sealed class GpuCache<TKey, TValue> : IDisposable where TKey : class wh
             {
                 _release(e.value);
                 e.value = make(key);
+                made++;
                 e.version = version;
             }
             e.lastUsed = frame;
             return e.value;
         }
         var v = make(key);
+        made++;
         _entries[key] = new Entry { value = v, lastUsed = frame, version = version };
         return v;
     }

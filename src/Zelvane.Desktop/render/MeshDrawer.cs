@@ -495,7 +495,7 @@ internal sealed class MeshDrawer : IDisposable
             if (!same) _cache.valid = false;
             else
             {
-                if (!_cache.valid && _cache.Begin(view.width, view.height, light.hazeColor))
+                if (!_cache.valid && _cache.Begin(light.hazeColor))
                 {
                     boardRedraws++;
                     var sampleMoving = shadow?.sampleMoving ?? false;
@@ -509,7 +509,7 @@ internal sealed class MeshDrawer : IDisposable
                     if (shadow != null) shadow.sampleMoving = sampleMoving;
                     _cache.End();
                 }
-                cached = _cache.valid && _cache.CopyToWindow();
+                cached = _cache.valid && _cache.CopyToWindow(view.width, view.height);
             }
         }
         _shader.Begin(view, light, shadow, haze);
@@ -571,7 +571,8 @@ internal sealed class MeshDrawer : IDisposable
                 model = view.viewProjection,
                 color = new Vector4(light.hazeColor, light.shadowStrength),
                 uvTransform = new Vector4(light.sunDirection, haze ? 1f : 0f),
-                flags = new Vector4(shadowRedraws, shadow != null ? 1f : 0f, 0f, 0f),
+                // A texture made or remade may carry the name of one released: the picture is drawn again.
+                flags = new Vector4(shadowRedraws, shadow != null ? 1f : 0f, _textures.made, 0f),
             },
         });
         _boardKey.Add(new BoardKey

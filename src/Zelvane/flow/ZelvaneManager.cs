@@ -126,6 +126,8 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         Settings.ApplyStoredWindow(scene.engine);
         SetState(GameState.START_GAME);
         UIManager.Instance.ShowView(ViewType.Home);
+        // A run that cannot keep the player's progress says so once, over the home screen.
+        if (LoadSaveData.savesRefused) UIManager.Instance.ShowNotice("", LoadSaveData.NOT_SAVING_NOTICE);
         AudioHandler.instance.PlayMenuMusic();
         RandomCarRun();
         if (playerData.listUnlockedTheme.Count == 0) playerData.listUnlockedTheme.Add(Theme.CITY);
@@ -217,7 +219,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
         var tutorial = TutorialManager.Instance;
         r.Begin(new ReplayHeader
         {
-            gameVersion = ReplayGameVersion.text,
+            gameVersion = GameVersion.text,
             contentHash = ContentFingerprint.Of(level),
             levelIdx = level,
             progressIdx = playerData.currentLevelIdx,
@@ -226,7 +228,7 @@ public sealed class ZelvaneManager : SingletonBehavior<ZelvaneManager>
             skin = playerData.selectedCharacter,
             theme = playerData.CurrentTheme,
             isDouble = isDouble,
-            startPoint = engine.inFrame ? StartPoint.PointerStep : StartPoint.BetweenFrames,
+            startPoint = engine.phase,
             startState = CurrentState,
             tutorialCutSeen = tutorial.cutPageSeen,
             tutorialAllBuildingsSeen = tutorial.allBuildingsPageSeen,

@@ -305,6 +305,7 @@ public sealed class Map : Component
     /// <summary>A tower pressed by the player becomes the start of the drag, unless one is already chosen.</summary>
     public void ChooseTower(CityTower tower)
     {
+        _pressedTower = tower;
         if (currentSelected != null) return;
         MatchAudio.Play(s => s.tapTower);
         currentSelected = tower;
@@ -422,6 +423,7 @@ public sealed class Map : Component
         _touchSpent = false;
         var selected = currentSelected;
         if (selected != null && endClick(selected)) return;
+        selected = currentSelected; // a click may have handed the touch to the tower it was dragged from
         if (selected != null)
         {
             selected.ReleaseTower();
@@ -442,6 +444,7 @@ public sealed class Map : Component
             mouseTrail?.SetActive(false);
         }
         NoteTouch(null, Vector3.Zero, up: true);
+        _pressedTower = null;
         IsAllowToCut = true;
     }
 
@@ -449,6 +452,9 @@ public sealed class Map : Component
 
     // The tower chosen by a click, waiting for the click on its target; none while no such choice is open.
     private static CityTower? _clickChosen;
+
+    // The player's tower the current touch was pressed on, chosen or not.
+    private CityTower? _pressedTower;
 
     /// <summary>A tower chosen by a click waits for the click on its target (see <see cref="endClick"/>).</summary>
     public static CityTower? clickChosen => Live(_clickChosen) is { } t && t == currentSelected ? t : null;
@@ -472,6 +478,17 @@ public sealed class Map : Component
             mouse?.SetActive(false);
             IsAllowToCut = true;
             return true;
+        }
+        var pressed = _pressedTower;
+        _pressedTower = null;
+        if (pressed.Exists() && pressed != selected && under != pressed && pressed!.data.code == humanColor)
+        {
+            // A drag from another of the player's towers while one is chosen: a drag from that tower, as ever.
+            CancelClickSelection();
+            if (under == null) return true;
+            currentSelected = pressed;
+            currentPairSelected = under;
+            return false;
         }
         if (under == null || under == selected)
         {
@@ -531,6 +548,7 @@ public sealed class Map : Component
             else if (input.secondaryReleasedThisFrame)
             {
                 mouseTrail?.SetActive(false);
+                NoteTouch(null, Vector3.Zero, up: true);
                 IsAllowToCut = true;
             }
         }

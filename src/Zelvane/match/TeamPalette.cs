@@ -76,7 +76,8 @@ public sealed class TeamPalette
         return p;
     }
 
-    // Each dark shade is its bright shade at 72 %, as the content's dark shades roughly are.
+    // Each dark shade is its bright shade at 80 %: a little lighter than the content's dark shades, so that the
+    // dark shades (block stacks, share bars) stay apart too for the vision each palette is made for.
     private static TeamPalette Authored(string name, VisionKind vision, Configuration content, string red, string blue, string yellow, string violet)
     {
         var p = new TeamPalette(name, vision, content);
@@ -84,7 +85,7 @@ public sealed class TeamPalette
         foreach (var (code, hex) in new[] { (ColorCode.RED, red), (ColorCode.BLUE, blue), (ColorCode.YELLOW, yellow), (ColorCode.VIOLET, violet) })
         {
             var bright = Color.FromHex(hex);
-            p.Set(code, bright, new Color(bright.r * 0.72f, bright.g * 0.72f, bright.b * 0.72f));
+            p.Set(code, bright, new Color(bright.r * 0.8f, bright.g * 0.8f, bright.b * 0.8f));
         }
         return p;
     }

@@ -88,14 +88,29 @@ public sealed class Engine
     /// <summary>Called at the end of every frame, after everything else (a match recorder takes its notes there).</summary>
     public Action? frameEnded;
 
-    // Work asked for the pointer step of the next frame (where the interface takes its presses).
-    private Action? _atPointerStep;
+    /// <summary>The step of the frame running now (<see cref="FramePhase.BetweenFrames"/> outside a frame).</summary>
+    public FramePhase phase { get; private set; }
+
+    // Work asked for a step of the next frame, by step.
+    private readonly Action?[] _atPhase = new Action?[(int)FramePhase.End + 1];
 
     /// <summary>
-    /// Runs <paramref name="work"/> once, in the next frame, at the step where the interface takes its presses: the
-    /// same place in the frame as a button's handler.
+    /// Runs <paramref name="work"/> once, at the start of step <paramref name="at"/> of the next frame that reaches
+    /// it: the same place in the frame as the game's own code of that step (a button's handler at
+    /// <see cref="FramePhase.Pointer"/>, a delayed call at <see cref="FramePhase.Routines"/>).
     /// </summary>
-    public void AtNextPointerStep(Action work) => _atPointerStep += work;
+    public void AtPhase(FramePhase at, Action work) => _atPhase[(int)at] += work;
+
+    /// <summary>Runs <paramref name="work"/> once, in the next frame, where the interface takes its presses.</summary>
+    public void AtNextPointerStep(Action work) => AtPhase(FramePhase.Pointer, work);
+
+    private void EnterPhase(FramePhase p)
+    {
+        phase = p;
+        if (_atPhase[(int)p] is not { } work) return;
+        _atPhase[(int)p] = null;
+        work();
+    }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void RunFrame(double realSeconds)
@@ -109,16 +124,19 @@ public sealed class Engine
         finally
         {
             inFrame = false;
+            phase = FramePhase.BetweenFrames;
         }
         frameEnded?.Invoke();
     }
 
     private void RunFrameSteps(double realSeconds)
     {
+        EnterPhase(FramePhase.Input);
         var steps = clock.BeginFrame(realSeconds);
         input.BeginFrame();
         mainThread.RunPending();
 
+        EnterPhase(FramePhase.FixedSteps);
         for (var i = 0; i < steps; i++)
         {
             fixedStepInFrame = i;
@@ -126,14 +144,11 @@ public sealed class Engine
             fixedStepEnded?.Invoke(i);
         }
 
+        EnterPhase(FramePhase.Starts);
         scene.MergeNewComponents();
         scene.RunStarts();
 
-        if (_atPointerStep is { } atPointer)
-        {
-            _atPointerStep = null;
-            atPointer();
-        }
+        EnterPhase(FramePhase.Pointer);
         inPointerStep = true;
         try
         {
@@ -145,11 +160,15 @@ public sealed class Engine
         }
         physics.DispatchPointerPresses();
 
+        EnterPhase(FramePhase.Updates);
         scene.RunUpdates();
+        EnterPhase(FramePhase.Routines);
         scene.RunRoutinesAndDelayedCalls(clock.frameDeltaTime, clock.unscaledDeltaTime);
+        EnterPhase(FramePhase.Late);
         scene.MergeNewComponents();
         scene.RunLateUpdates();
 
+        EnterPhase(FramePhase.End);
         scene.ApplyStructuralChanges();
         ui.Layout();
         audio.Update();
@@ -185,4 +204,18 @@ public sealed class Engine
         scene.Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
         services.preferences.Save();
     }
+}
+
+/// <summary>The steps of a frame, in order (see <see cref="Engine"/>).</summary>
+public enum FramePhase : byte
+{
+    BetweenFrames = 0,
+    Input = 1,
+    FixedSteps = 2,
+    Starts = 3,
+    Pointer = 4,
+    Updates = 5,
+    Routines = 6,
+    Late = 7,
+    End = 8,
 }

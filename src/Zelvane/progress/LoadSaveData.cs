@@ -109,6 +109,9 @@ public static class LoadSaveData
         return record;
     }
 
+    /// <summary>What the player is told at start when this run's progress cannot be saved.</summary>
+    public const string NOT_SAVING_NOTICE = "Progress is not saved this time: Zelvane cannot write its save safely. Your earlier progress is kept as it was.";
+
     /// <summary>The log shows at most this many characters of a file's text.</summary>
     internal const int LOGGED_TEXT = 320;
 

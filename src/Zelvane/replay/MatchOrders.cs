@@ -19,6 +19,9 @@ public enum OrderSite : byte
 
     /// <summary>A fixed step's physics contacts (a swipe crossing a line); <c>step</c> tells which step of the frame.</summary>
     FixedStep = 4,
+
+    /// <summary>A delayed call or a timed routine.</summary>
+    Routines = 5,
 }
 
 /// <summary>
@@ -62,6 +65,7 @@ public sealed class MatchOrders
         if (!engine.inFrame) return OrderSite.BetweenFrames;
         if (engine.clock.inFixedStep) return OrderSite.FixedStep;
         if (engine.inPointerStep) return OrderSite.PointerStep;
+        if (engine.phase == FramePhase.Routines) return OrderSite.Routines;
         return OrderSite.Manager;
     }
 

@@ -27,7 +27,23 @@ public sealed class MatchRecorder
     /// <summary>The last finished replay and the file it went to (null when it was not written).</summary>
     public ReplayFile? lastReplay { get; private set; }
 
-    public string? lastPath { get; private set; }
+    public string? lastPath => _lastPath;
+
+    private volatile string? _lastPath;
+    private Task? _writing;
+
+    /// <summary>Waits until the last finished replay is on disk (tests, and the game closing).</summary>
+    public void WaitForWrite()
+    {
+        try
+        {
+            _writing?.Wait(TimeSpan.FromSeconds(10));
+        }
+        catch (AggregateException e)
+        {
+            Log.Error($"replay: writing failed: {e.InnerException?.Message}");
+        }
+    }
 
     private Engine engine => _manager.scene.engine;
 
@@ -105,8 +121,26 @@ public sealed class MatchRecorder
         _ending = false;
         engine.frameEnded -= OnFrameEnded;
         lastReplay = file;
-        lastPath = store?.Write(file);
-        Log.Info($"replay: level {file.header.levelIdx} {file.result}, {file.frameCount} frames, {file.orders.Count} orders" +
-                 (lastPath != null ? $", written to {lastPath}" : ""));
+        _lastPath = null;
+        Log.Info($"replay: level {file.header.levelIdx} {file.result}, {file.frameCount} frames, {file.orders.Count} orders");
+        var store = this.store;
+        if (store == null) return;
+        // Packing and the flush to disk take a few milliseconds: off the game's thread, so the end of a match
+        // does not stutter. The file is the finished match's own; nothing of the game touches it any more.
+        var previous = _writing;
+        _writing = Task.Run(() =>
+        {
+            try
+            {
+                previous?.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Said when it happened; this match is written all the same.
+            }
+            _lastPath = store.Write(file);
+            if (_lastPath != null) Log.Info($"replay: written to {_lastPath}");
+        });
+        engine.background.Track(_writing);
     }
 }

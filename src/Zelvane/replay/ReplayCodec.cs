@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Zelvane.Platform;
 
 namespace Zelvane;
 
@@ -14,7 +15,7 @@ namespace Zelvane;
 public static class ReplayCodec
 {
     public static readonly byte[] MAGIC = "ZLVNRPLY"u8.ToArray();
-    public const ushort FORMAT_VERSION = 1;
+    public const ushort FORMAT_VERSION = 2;
 
     /// <summary>Largest replay file read: an hour of play is far smaller.</summary>
     public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
@@ -218,7 +219,7 @@ public static class ReplayCodec
         h.skin = Enum<CharacterType>(r.ReadInt32(), "skin");
         h.theme = Enum<Theme>(r.ReadInt32(), "theme");
         h.isDouble = r.ReadBoolean();
-        h.startPoint = Enum<StartPoint>(r.ReadByte(), "start point");
+        h.startPoint = Enum<FramePhase>(r.ReadByte(), "start point");
         h.startState = Enum<ZelvaneManager.GameState>(r.ReadByte(), "game state");
         if (h.startState == ZelvaneManager.GameState.GAME_PLAY) throw new ReplayFormatException("a match started during another");
         h.tutorialCutSeen = r.ReadBoolean();

@@ -1,3 +1,5 @@
+using Zelvane.Platform;
+
 namespace Zelvane;
 
 /// <summary>How a recorded match ended.</summary>
@@ -7,13 +9,6 @@ public enum ReplayResult : byte
     Left = 0,
     Win = 1,
     Lose = 2,
-}
-
-/// <summary>Where in its frame the match was started: between two frames (tools, tests) or from a button.</summary>
-public enum StartPoint : byte
-{
-    BetweenFrames = 0,
-    PointerStep = 1,
 }
 
 /// <summary>What a recorded match needs to start again exactly as it started.</summary>
@@ -37,7 +32,8 @@ public sealed class ReplayHeader
     public CharacterType skin;
     public Theme theme;
     public bool isDouble;
-    public StartPoint startPoint;
+    /// <summary>Where in its frame the match was started: between two frames (tools, tests), from a button, a delayed call.</summary>
+    public FramePhase startPoint;
 
     /// <summary>The game's state when the match was started (home, or the end of the last match).</summary>
     public ZelvaneManager.GameState startState;

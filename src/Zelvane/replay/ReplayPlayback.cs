@@ -53,8 +53,8 @@ public sealed class ReplayPlayback : IDisposable
         UIManager.Instance.HideView(ViewType.Home);
         if (h.startState != manager.CurrentState) manager.SetState(h.startState);
 
-        if (h.startPoint == StartPoint.PointerStep) engine.AtNextPointerStep(Start);
-        else Start();
+        if (h.startPoint == FramePhase.BetweenFrames) Start();
+        else engine.AtPhase(h.startPoint, Start);
     }
 
     private void Start()
@@ -128,7 +128,8 @@ public sealed class ReplayPlayback : IDisposable
         {
             var o = replay.orders[_nextOrder++];
             if (o.site == OrderSite.BetweenFrames) orders.Execute(o);
-            else if (o.site == OrderSite.PointerStep) engine.AtNextPointerStep(() => orders.Execute(o));
+            else if (o.site == OrderSite.PointerStep) engine.AtPhase(FramePhase.Pointer, () => orders.Execute(o));
+            else if (o.site == OrderSite.Routines) engine.AtPhase(FramePhase.Routines, () => orders.Execute(o));
             else orders.Schedule(o, o.site, o.step);
         }
     }

@@ -53,6 +53,7 @@ public sealed partial class ReplayStore
             var bytes = ReplayCodec.Write(replay);
             Directory.CreateDirectory(folder);
             var files = Files();
+            if (files.Count > 0 && files[0].number >= MAX_NUMBER) files = Renumber(files);
             var number = files.Count == 0 ? 1 : files[0].number + 1;
             var target = Path.Combine(folder, $"replay-{number:000000}{EXTENSION}");
             var temp = target + $".{Environment.ProcessId}-{Guid.NewGuid():N}{DataDirectory.TemporarySuffix}";
@@ -79,6 +80,22 @@ public sealed partial class ReplayStore
             Log.Error($"replays: the match could not be written to {folder}: {e.Message}");
             return null;
         }
+    }
+
+    private const int MAX_NUMBER = 999_999_999;
+
+    // The numbers ran out (a file was named so by hand): the kept files take 1, 2, 3... again, oldest first.
+    private List<(int number, string path)> Renumber(List<(int number, string path)> files)
+    {
+        Log.Error($"replays: numbers in {folder} ran out; the kept files are numbered again");
+        var oldestFirst = files.Take(KEEP).Reverse().ToList();
+        for (var i = 0; i < oldestFirst.Count; i++)
+        {
+            var target = Path.Combine(folder, $"replay-{i + 1:000000}{EXTENSION}");
+            if (oldestFirst[i].path != target) File.Move(oldestFirst[i].path, target, overwrite: true);
+        }
+        foreach (var extra in files.Skip(KEEP)) TryDelete(extra.path);
+        return Files();
     }
 
     /// <summary>Removes all but the newest <see cref="KEEP"/> files, and temporary files a cut-short write left.</summary>
@@ -167,7 +184,7 @@ public sealed partial class ReplayStore
     public static string? Playable(ReplayFile replay)
     {
         var h = replay.header;
-        if (h.gameVersion != ReplayGameVersion.text) return $"made by version {h.gameVersion} (this is {ReplayGameVersion.text})";
+        if (h.gameVersion != GameVersion.text) return $"made by version {h.gameVersion} (this is {GameVersion.text})";
         var levels = Configuration.instance.listLevels.Count;
         if (h.levelIdx >= levels) return $"level {h.levelIdx + 1} is not in this game ({levels} levels)";
         if (h.contentHash != ContentFingerprint.Of(h.levelIdx)) return $"made on other content for level {h.levelIdx + 1}";

@@ -93,7 +93,8 @@ public sealed class GamePlayView : Component
         return $"{clock}  ·  1 STAR";
     }
 
-    private static string Clock(float seconds)
+    /// <summary>Whole seconds as minutes and seconds, "1:05".</summary>
+    public static string Clock(float seconds)
     {
         var s = Math.Max(0, (int)MathF.Floor(seconds));
         return $"{s / 60}:{s % 60:00}";
@@ -228,11 +229,11 @@ public sealed class GamePlayView : Component
         var pill = UiStyle.Plate(root, UiStyle.navy.WithAlpha(0.75f), UiAnchor.top, new Vector2(440, 110), new Vector2(0, -160), 2.2f, "LevelPill");
         view.levelText = UiStyle.Label(pill.gameObject, "LEVEL 1", 70, Color.white, outlined: true, name: "LevelText");
         view.levelText.Stretch(20, 6, 20, 6);
-        var clockPill = UiStyle.Plate(root, UiStyle.navy.WithAlpha(0.6f), UiAnchor.top, new Vector2(620, 76), new Vector2(0, -286), 2f, "StarClock");
+        var clockPill = UiStyle.Plate(root, UiStyle.navy.WithAlpha(0.6f), UiAnchor.top, new Vector2(720, 76), new Vector2(0, -286), 2f, "StarClock");
         var clockStar = Ui.Image(clockPill.gameObject, UiIcons.star, new Vector2(54, 54), UiStyle.gold, "Star");
-        clockStar.Place(UiAnchor.left, new Vector2(54, 54), new Vector2(42, 0));
-        view.starClockText = UiStyle.Label(clockPill.gameObject, "0:00", 44, Color.white, outlined: true, name: "StarClockText");
-        view.starClockText.Stretch(70, 4, 20, 4);
+        clockStar.Place(UiAnchor.left, new Vector2(54, 54), new Vector2(44, 0));
+        view.starClockText = UiStyle.Label(clockPill.gameObject, "0:00", 44, Color.white, UiAlign.Left, outlined: true, name: "StarClockText");
+        view.starClockText.Stretch(86, 4, 24, 4);
 
         var icons = Ui.Rect(root, "Icons").Place(UiAnchor.bottom, new Vector2(900, 150), new Vector2(0, 50));
         var iconRow = icons.gameObject.AddComponent<HorizontalLayoutGroup>();

@@ -35,6 +35,10 @@ public sealed class LevelCompleteDialog : Component
     public static readonly IReadOnlyList<int> SLOT_MULTIPLIERS = new[] { 2, 3, 4, 5, 4, 3, 2 };
 
     public UiText? levelText;
+
+    /// <summary>Under the stars: the winning time and the time limits of 3 and 2 stars.</summary>
+    public UiText? timeText;
+
     public UiText? coinText;
     public UiText? coinRewardText;
     public UiText? coinUnlockText;
@@ -112,6 +116,10 @@ public sealed class LevelCompleteDialog : Component
         return 1;
     }
 
+    /// <summary>What the stars were given for: the winning time, then the ladder's time limits for 3 and 2 stars.</summary>
+    public static string TimeLine(int levelIdx, float seconds) =>
+        $"YOUR TIME {GamePlayView.Clock(seconds)}\n3 STARS UNDER {GamePlayView.Clock(ThreeStarSeconds(levelIdx))}  ·  2 STARS UNDER {GamePlayView.Clock(TwoStarSeconds(levelIdx))}";
+
     /// <summary>A win in less than this many seconds earns 3 stars on level index <paramref name="levelIdx"/>.</summary>
     public static float ThreeStarSeconds(int levelIdx) => levelIdx + 20;
 
@@ -172,7 +180,9 @@ public sealed class LevelCompleteDialog : Component
         Show(rewardButton, false);
         Show(nothanksButton, false);
         noThanksTimer?.StopTimer();
-        var starCount = StarsFor(index, manager.GetPlayingTime());
+        var playingTime = manager.GetPlayingTime();
+        var starCount = StarsFor(index, playingTime);
+        if (timeText != null) timeText.text = TimeLine(index, playingTime);
         player.SetLevelStars(index, starCount);
         LoadSaveData.SavePlayerData(player);
 
@@ -455,7 +465,7 @@ public sealed class LevelCompleteDialog : Component
         var root = UiStyle.ScreenRoot(parent, "LevelCompleteDialog", dialog: DialogType.LevelComplete, isDialog: true);
         var dialog = root.AddComponent<LevelCompleteDialog>();
         dialog.noThanksTimer = root.AddComponent<TimerCounter>();
-        var card = UiStyle.DialogCard(root, new Vector2(920, 1320), "VICTORY!", UiStyle.green, out _);
+        var card = UiStyle.DialogCard(root, new Vector2(920, 1440), "VICTORY!", UiStyle.green, out _);
         var face = card.gameObject;
         UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 90),
             UiStyle.navy, 56, UiIcons.play, "WatchReplay");
@@ -477,7 +487,10 @@ public sealed class LevelCompleteDialog : Component
             dialog.stars.Add(UiAnims.AddAnimator(star, UiAnims.PopIn("Show"), UiAnims.Hold("Idle", 0f)));
         }
 
-        var reward = UiStyle.Plate(face, new Color(1f, 0.92f, 0.7f), UiAnchor.top, new Vector2(520, 130), new Vector2(0, -510), 2f, "Reward");
+        // Under the stars, what they were given for.
+        dialog.timeText = UiStyle.Label(face, "", 40, UiStyle.inkSoft, name: "TimeText");
+        dialog.timeText.Place(UiAnchor.top, new Vector2(860, 110), new Vector2(0, -500));
+        var reward = UiStyle.Plate(face, new Color(1f, 0.92f, 0.7f), UiAnchor.top, new Vector2(520, 130), new Vector2(0, -630), 2f, "Reward");
         var coin = Ui.Image(reward.gameObject, UiIcons.coin, new Vector2(110, 110), Color.white, "Coin");
         coin.Place(UiAnchor.left, new Vector2(110, 110), new Vector2(30, 0));
         dialog.coinRewardText = UiStyle.Label(reward.gameObject, "0", 80, UiStyle.orange, outlined: false, name: "RewardText");
@@ -486,7 +499,7 @@ public sealed class LevelCompleteDialog : Component
         // The multiplier row: seven slots on their bands and the arrow under them.
         dialog.normalButton = RewardSprites.normalButton;
         dialog.pressButton = RewardSprites.pressButton;
-        var row = Ui.Rect(face, "MultiplierRow").Place(UiAnchor.top, new Vector2(800, 170), new Vector2(0, -660));
+        var row = Ui.Rect(face, "MultiplierRow").Place(UiAnchor.top, new Vector2(800, 170), new Vector2(0, -780));
         for (var i = 0; i < SLOT_MULTIPLIERS.Count; i++)
         {
             var centre = BAND_START + BAND_WIDTH * (i + 0.5f);

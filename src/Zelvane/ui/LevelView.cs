@@ -90,8 +90,9 @@ public sealed class LevelView : Component
         var view = root.AddComponent<LevelView>();
         Ui.Panel(root, UiStyle.sky.WithAlpha(0.92f), "Background", blocksPresses: true);
 
-        var header = UiStyle.Plate(root, UiStyle.navy, UiAnchor.top, new Vector2(2400, 250), new Vector2(0, 40), 1f, "Header");
-        _ = header;
+        // Across the whole top edge, however wide the window.
+        UiStyle.Plate(root, UiStyle.navy, UiAnchor.top, new Vector2(2400, 250), new Vector2(0, 40), 1f, "Header")
+            .Anchors(new Vector2(0, 1), new Vector2(1, 1), UiAnchor.top).Size(200, 250).At(0, 40);
         var title = UiStyle.Label(root, "LEVELS", 110, Color.white, outlined: true, name: "Title");
         title.alignment = UiAlign.Left;
         title.Place(UiAnchor.topLeft, new Vector2(440, 160), new Vector2(200, -40));

@@ -172,8 +172,8 @@ public sealed class Settings : Component
         dialog.coloursText = ColoursRow(face, -690, dialog);
         dialog.fullscreenToggle = Row(face, "FULLSCREEN", -830, _ => dialog.PressFullscreenToggle(), 56);
         UiStyle.Button(face, "CLOSE", dialog.PressCancel, UiAnchor.bottom, new Vector2(440, 170), new Vector2(0, 60), UiStyle.orange, 76);
-        UiStyle.Label(face, $"VERSION {GameVersion.text}", 40, UiStyle.inkSoft, bold: false, name: "Version")
-            .Place(UiAnchor.bottom, new Vector2(740, 60), new Vector2(0, 260));
+        UiStyle.Label(face, $"VERSION {GameVersion.text}", 36, UiStyle.inkSoft, bold: false, name: "Version")
+            .Place(UiAnchor.bottom, new Vector2(740, 50), new Vector2(0, 243));
         return dialog;
     }
 

@@ -222,6 +222,9 @@ public sealed class SkinView : Component
     /// <summary>Height of the tile area at the foot of the screen; the pedestal shows above it.</summary>
     public const float LIST_HEIGHT = 960f;
 
+    /// <summary>On a wide window the skin list takes the screen from this fraction of its width to the right edge.</summary>
+    public const float WIDE_SPLIT = 0.58f;
+
     public static SkinView Create(SceneObject parent)
     {
         var root = UiStyle.ScreenRoot(parent, "SkinView", ViewType.Skin);
@@ -231,7 +234,9 @@ public sealed class SkinView : Component
         var layer = group.gameObject;
         // Presses on the open middle of the screen go nowhere: the scene behind is only a stage.
         Ui.Panel(layer, Color.clear, "Shield", blocksPresses: true);
-        UiStyle.Plate(layer, UiStyle.navy, UiAnchor.top, new Vector2(2400, 250), new Vector2(0, 40), 1f, "Header");
+        // Across the whole top edge, however wide the window.
+        UiStyle.Plate(layer, UiStyle.navy, UiAnchor.top, new Vector2(2400, 250), new Vector2(0, 40), 1f, "Header")
+            .Anchors(new Vector2(0, 1), new Vector2(1, 1), UiAnchor.top).Size(200, 250).At(0, 40);
         var title = UiStyle.Label(layer, "SKINS", 110, Color.white, outlined: true, name: "Title");
         title.alignment = UiAlign.Left;
         title.Place(UiAnchor.topLeft, new Vector2(440, 160), new Vector2(200, -40));
@@ -241,12 +246,20 @@ public sealed class SkinView : Component
         panel.Anchors(new Vector2(0, 0), new Vector2(1, 0), UiAnchor.bottom).Size(40, LIST_HEIGHT + 60).At(0, -40);
         // Room at the foot of the panel for the free-coin button.
         var area = Ui.Rect(layer, "ListArea").Anchors(new Vector2(0, 0), new Vector2(1, 0), UiAnchor.bottom).Size(-120, LIST_HEIGHT - 260).At(0, 240);
+        // A wide window keeps the pedestal in the middle and lists the skins in a column on the right.
+        UiAspectSwitch.Add(panel.Rect(), new UiAspectSwitch.Placement(new Vector2(WIDE_SPLIT, 0), Vector2.One, UiAnchor.bottom,
+            new Vector2(-40, -230), new Vector2(-10, -20)));
+        UiAspectSwitch.Add(area, new UiAspectSwitch.Placement(new Vector2(WIDE_SPLIT, 0), Vector2.One, UiAnchor.bottom,
+            new Vector2(-120, -530), new Vector2(-10, 240)));
         var grid = Ui.ScrollGrid(area.gameObject, new Vector2(280, 320), new Vector2(40, 40), 3);
         view.pivotList = grid.content!.gameObject;
 
         // Free coins for a rewarded video, and the burst that shows them arriving.
         var free = UiStyle.Button(layer, "FREE", view.PressFreeCoin, UiAnchor.bottom, new Vector2(600, 170), new Vector2(0, 40),
             UiStyle.green, 70, UiIcons.play, "FreeCoinButton");
+        var freeHolder = free.transform.parent!.gameObject.GetComponent<UiRect>()!;
+        UiAspectSwitch.Add(freeHolder, new UiAspectSwitch.Placement(new Vector2((1 + WIDE_SPLIT) / 2, 0), new Vector2((1 + WIDE_SPLIT) / 2, 0),
+            UiAnchor.bottom, freeHolder.sizeDelta, new Vector2(-10, 40)));
         var freeCoin = Ui.Image(free.gameObject, UiIcons.coin, new Vector2(90, 90), Color.white, "Coin");
         freeCoin.Place(UiAnchor.right, new Vector2(90, 90), new Vector2(-150, 0));
         view.coinFreeText = UiStyle.Label(free.gameObject, "150", 64, Color.white, outlined: true, name: "FreeAmount");

@@ -52,7 +52,9 @@ public sealed class BoardBenchTests : IDisposable
         using var json = JsonDocument.Parse(line);
         var r = json.RootElement;
         double Number(string name) => r.GetProperty(name).GetDouble();
-        Assert.InRange(Number("runners"), 30, 50);
+        // Held at 40: the count is looked at once a frame, so a slow frame on a loaded machine, whose fixed steps send
+        // from every line before the next look, can end a little over it; a board that is not held runs far past it.
+        Assert.InRange(Number("runners"), 30, 60);
         Assert.True(Number("frames") > 0);
         Assert.True(Number("p50_ms") > 0 && Number("p99_ms") >= Number("p50_ms"));
         Assert.True(Number("drawCalls") > 0 && Number("triangles") > 0);

@@ -73,3 +73,26 @@ public class MatchAfterMatchTests
         }
     }
 }
+
+/// <summary>A run that cannot save tells the player at start; one that can says nothing.</summary>
+public class NotSavingNoticeTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_home_screen_says_when_progress_cannot_be_saved(bool readOnly)
+    {
+        using var host = new HeadlessHost(strictErrors: false);
+        using var log = new LogCapture();
+        File.WriteAllText(LoadSaveData.filePlayerPath, "{\"currentCoin\":12,\"listLevelComplete\":[{\"levelIdx\":0,\"coinUnlock\":0,\"stars\":0}],\"listOwnCharacters\":[0]}");
+        if (readOnly) host.dataDir.writeRefusal = "the data folder cannot be written (Read-only file system)";
+
+        var manager = MainScene.Build(host.scene);
+        host.Step();
+
+        Assert.Equal(12, manager.playerData.currentCoin);
+        var notice = UIManager.Instance.GetDialog(DialogType.Noti)!;
+        Assert.Equal(readOnly, notice.gameObject.activeSelf);
+        if (readOnly) Assert.Equal(LoadSaveData.NOT_SAVING_NOTICE, notice.GetComponent<NotificationDialog>()!.content!.text);
+    }
+}

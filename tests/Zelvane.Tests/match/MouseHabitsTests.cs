@@ -100,6 +100,16 @@ public class MouseHabitsTests
         b.Drag(Top(b[0]), Top(b[1]));
         Assert.Equal(new[] { b[1] }, b[0].listOutput);
         Assert.Null(Map.clickChosen);
+
+        // A drag from the player's other tower while one is chosen comes from the tower dragged from.
+        Click(b, Top(b[0]));
+        Assert.Same(b[0], Map.clickChosen);
+        b.Drag(Top(b[3]), Top(b[1]));
+        Assert.Equal(new[] { b[1] }, b[3].listOutput);
+        Assert.Equal(new[] { b[1] }, b[0].listOutput);
+        Assert.Null(Map.clickChosen);
+        Assert.Null(Map.currentSelected);
+        Assert.False(b[0].chosen!.activeSelf);
     }
 
     private static void DragAcross(MatchBoard b, Vector3 from, Vector3 to, bool leftButton)

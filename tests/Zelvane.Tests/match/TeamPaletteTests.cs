@@ -56,6 +56,14 @@ public class TeamPaletteTests
             var d = ColourVision.Difference(palette.Bright(codes[i]), palette.Bright(codes[j]), palette.vision);
             Assert.True(d >= TeamPalette.MIN_DIFFERENCE, $"{name}: {codes[i]} and {codes[j]} only {d:0.0} apart");
         }
+        // The dark shades (block stacks, share bars) of the four teams stay apart as well.
+        var teams = codes.Where(c => c != ColorCode.NEUTRAL).ToArray();
+        for (var i = 0; i < teams.Length; i++)
+        for (var j = i + 1; j < teams.Length; j++)
+        {
+            var d = ColourVision.Difference(palette.Dark(teams[i]), palette.Dark(teams[j]), palette.vision);
+            Assert.True(d >= TeamPalette.MIN_DIFFERENCE, $"{name}: dark {teams[i]} and {teams[j]} only {d:0.0} apart");
+        }
         Assert.Equal(palette.ClosestPair().difference, Enumerable.Range(0, codes.Length)
             .SelectMany(i => Enumerable.Range(i + 1, codes.Length - i - 1).Select(j => ColourVision.Difference(
                 palette.Bright(codes[i]), palette.Bright(codes[j]), palette.vision))).Min(), 6);

@@ -75,6 +75,10 @@ public class MouseHabitsReplayTests
         Assert.Contains(replay.orders, o => o.kind == OrderKind.CutLine);
         Assert.Contains(replay.orders, o => o.kind == OrderKind.Pause);
         Assert.Contains(replay.orders, o => o.kind == OrderKind.Resume);
+        // The right button's stroke is kept for showing, and ends where the button came up.
+        var stroke = replay.touches.Where(t => t.tower < 0).ToList();
+        Assert.Contains(stroke, t => !t.up);
+        Assert.True(stroke[^1].up);
         using var playback = new ReplayPlayback(replay);
         Assert.True(playback.RunToEnd(), $"differs at second {playback.divergedAt}, {playback.failure}");
         Assert.True(playback.identical);

@@ -138,6 +138,7 @@ public class ReplayViewerTests
             g.Dialog<LevelLoseDialog>(DialogType.LevelLose).PressHome();
             g.host.Step();
         }
+        g.manager.recorder!.WaitForWrite();
         var folder = Path.Combine(g.host.dataDir.path, ReplayStore.FOLDER);
         File.WriteAllBytes(Path.Combine(folder, "replay-000009.zrp"), new byte[] { 1, 2, 3 });
 

@@ -45,6 +45,18 @@ public class ScreenTests
         Assert.Equal(text, GamePlayView.StarClock(levelIdx, seconds));
 
     [Fact]
+    public void The_level_complete_dialog_says_what_the_stars_were_given_for()
+    {
+        using var g = new GameRig(GameRig.Progress(10));
+        g.Play(10);
+        g.Run(31.5);
+        g.DevKey(Key.W);
+        var dialog = g.Dialog<LevelCompleteDialog>(DialogType.LevelComplete);
+        Assert.StartsWith("YOUR TIME 0:31\n3 STARS UNDER 0:30  ·  2 STARS UNDER 1:15", dialog.timeText!.text);
+        Assert.Equal(2, LevelCompleteDialog.StarsFor(10, g.manager.GetPlayingTime()));
+    }
+
+    [Fact]
     public void The_star_clock_never_promises_other_stars_than_a_win_then_earns()
     {
         for (var level = 0; level < Configuration.instance.listLevelData.Count; level++)

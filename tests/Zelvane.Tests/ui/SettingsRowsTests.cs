@@ -37,6 +37,9 @@ public class SettingsRowsTests
         Assert.Equal(20 * MathF.Log10(0.4f), Level(AudioHandler.KEY_SFX_VOLUME), 3);
         Assert.Equal(0f, Level(AudioHandler.KEY_BGM));
         Assert.Equal(1, Prefs.GetInt(AudioHandler.KEY_BGM, 1));
+        // What the music and the effects play through: 70 % and 40 % of their levels.
+        Assert.Equal(0.7f, AudioHandler.instance.musicChannel!.effectiveGain, 3);
+        Assert.Equal(0.4f, AudioHandler.instance.sfxChannel!.effectiveGain, 3);
         Assert.Equal("40 %", settings.sfxVolumeText!.text);
         Assert.Equal(4, settings.sfxVolumeSteps.Count(s => s.color == UiStyle.green));
 

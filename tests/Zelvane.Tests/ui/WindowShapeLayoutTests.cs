@@ -43,7 +43,39 @@ public class WindowShapeLayoutTests
         g.host.Step();
         g.host.engine.ui.LayoutNow();
 
-        var targets = Targets2D(g, top).Concat(screen == "home" ? Targets3D(g) : []).ToList();
+        var problems = Problems(g, top, screen == "home", w, h);
+        Assert.True(problems.Count == 0, $"{screen} at {w}x{h}:\n" + string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void A_window_turned_on_its_side_and_back_lays_the_home_and_the_skin_shop_out_afresh()
+    {
+        using var g = new GameRig(GameRig.Progress(3, coins: 100));
+        var home = g.ui.GetView(ViewType.Home)!.gameObject;
+        var skins = g.ui.GetView(ViewType.Skin)!.gameObject;
+        foreach (var (w, h) in new[] { (540, 960), (1920, 1080), (432, 960), (960, 540) })
+        {
+            g.host.engine.screenWidth = w;
+            g.host.engine.screenHeight = h;
+            // Back home the way the player goes, with the camera's flight back from the pedestal.
+            if (skins.activeSelf) g.View<SkinView>(ViewType.Skin).PressBack();
+            g.Run(3);
+            Assert.True(home.activeSelf);
+            g.host.engine.ui.LayoutNow();
+            var problems = Problems(g, home, true, w, h);
+            g.ui.ShowView(ViewType.Skin);
+            g.Run(2.5);
+            g.host.engine.ui.LayoutNow();
+            problems.AddRange(Problems(g, skins, false, w, h));
+            Assert.True(problems.Count == 0, $"after turning to {w}x{h}:\n" + string.Join("\n", problems));
+            var wide = w > h;
+            Assert.All(skins.GetComponentsInChildren<UiAspectSwitch>(), s => Assert.Equal(wide, s.isWide));
+        }
+    }
+
+    private static List<string> Problems(GameRig g, SceneObject top, bool with3D, int w, int h)
+    {
+        var targets = Targets2D(g, top).Concat(with3D ? Targets3D(g) : []).ToList();
         Assert.NotEmpty(targets);
         var problems = new List<string>();
         var screenRect = new RectF(0, 0, w, h);
@@ -61,7 +93,7 @@ public class WindowShapeLayoutTests
                     problems.Add($"{targets[i].name} overlaps {targets[j].name}");
         foreach (var txt in Texts(top))
             problems.Add(txt);
-        Assert.True(problems.Count == 0, $"{screen} at {w}x{h}:\n" + string.Join("\n", problems));
+        return problems;
     }
 
     [Theory]
