@@ -497,7 +497,7 @@ public sealed class Map : Component
         }
         var pressed = _pressedTower;
         _pressedTower = null;
-        if (pressed.Exists() && pressed != selected && under != pressed && pressed!.data.code == humanColor)
+        if (pressed.Exists() && pressed != selected && under != pressed && pressed.data.code == humanColor)
         {
             // A drag from another of the player's towers while one is chosen: a drag from that tower, as ever.
             CancelClickSelection();

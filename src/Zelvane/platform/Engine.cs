@@ -133,7 +133,7 @@ public sealed class Engine
     {
         EnterPhase(FramePhase.Input);
         var steps = clock.BeginFrame(realSeconds);
-        input.BeginFrame(this);
+        input.BeginFrame();
         mainThread.RunPending();
 
         EnterPhase(FramePhase.FixedSteps);
