@@ -430,8 +430,14 @@ public sealed class Map : Component
     public void OnEndTouch()
     {
         dropLostSelection();
+        var spent = _touchSpent;
         _touchSpent = false;
         var selected = currentSelected;
+        // A quick drag (or a slow frame) may reach its tower only in the frame the button comes up: the tower under
+        // the release counts as the drag's last move would have made it count.
+        if (!spent && selected != null && clickChosen == null && TowerUnderPointer() is { } under
+            && under != selected && under != currentPairSelected)
+            onSelectTower();
         if (selected != null && endClick(selected)) return;
         selected = currentSelected; // a click may have handed the touch to the tower it was dragged from
         if (selected != null)
@@ -491,7 +497,7 @@ public sealed class Map : Component
         }
         var pressed = _pressedTower;
         _pressedTower = null;
-        if (pressed.Exists() && pressed != selected && under != pressed && pressed!.data.code == humanColor)
+        if (pressed.Exists() && pressed != selected && under != pressed && pressed.data.code == humanColor)
         {
             // A drag from another of the player's towers while one is chosen: a drag from that tower, as ever.
             CancelClickSelection();

@@ -84,6 +84,9 @@ public sealed class LevelCompleteDialog : Component
     {
         public int baseCoins;
         public bool paid;
+
+        /// <summary>False from the moment the stars end with no video to offer: then nothing is owed.</summary>
+        public bool owed = true;
     }
 
     private Reward _reward = new();
@@ -219,6 +222,7 @@ public sealed class LevelCompleteDialog : Component
         if (!AdsManager.Instance.IsRewardVideoLoaded())
         {
             // No video to offer: straight on to the way on. Nothing is paid for the level on this path.
+            _reward.owed = false;
             checkShowNextLevel();
             return;
         }
@@ -229,6 +233,17 @@ public sealed class LevelCompleteDialog : Component
         // The button shows the amount of the slot under the arrow from the start, not the last showing's.
         ShowSlot(_position);
         _isArrowMove = 1;
+    }
+
+    /// <summary>
+    /// The window closes with the reward still unpaid: the stars still playing with a video ready, the offer open,
+    /// or its video showing. Declining would have paid the base reward, and so does leaving; it is saved at once.
+    /// </summary>
+    protected internal override void OnApplicationQuit()
+    {
+        if (_reward.paid || !_reward.owed) return;
+        if (!(rewardPanel.Exists() && rewardPanel.activeSelf) && !AdsManager.Instance.IsRewardVideoLoaded()) return;
+        Pay(_reward, 1, out _, out _);
     }
 
     protected internal override void Update()
