@@ -22,32 +22,52 @@ public sealed class ReplayBar
         var replayCanvas = Ui.Canvas(scene, "ReplayBar", 100);
         replayCanvas.minScale = UiStyle.LEAST_SCALE;
         var canvas = replayCanvas.gameObject;
-        // One panel at the foot of the screen, so the match's own top bar and the board stay in sight.
+        // One panel at the foot of the screen, so the match's own top bar and the board stay in sight. A wide
+        // window is short, and its foot is the board's own: there the panel stands as a column at the right edge,
+        // beside the board.
         var panel = UiStyle.Plate(canvas, UiStyle.navy.WithAlpha(0.82f), UiAnchor.bottom, new Vector2(1040, 380), new Vector2(0, 12), name: "Panel");
+        UiAspectSwitch.AddWide(panel.Rect(), UiAnchor.bottomRight, new Vector2(-10, 12), new Vector2(440, 880));
         var p = panel.gameObject;
         titleText = UiStyle.Label(p, title, 40, Color.white, UiAlign.Left, outlined: true, name: "Title");
         titleText.Place(UiAnchor.topLeft, new Vector2(430, 50), new Vector2(30, -8));
+        UiAspectSwitch.AddWide(titleText.Rect(), UiAnchor.top, new Vector2(0, -14), new Vector2(400, 50));
         statusText = UiStyle.Label(p, "", 34, UiStyle.gold, UiAlign.Right, name: "Status");
         statusText.Place(UiAnchor.topRight, new Vector2(560, 50), new Vector2(-30, -8));
+        UiAspectSwitch.AddWide(statusText.Rect(), UiAnchor.top, new Vector2(0, -64), new Vector2(400, 50));
         timeText = UiStyle.Label(p, "0:00 / 0:00", 36, Color.white, UiAlign.Center, bold: false, name: "Time");
         timeText.Place(UiAnchor.top, new Vector2(900, 40), new Vector2(0, -58));
+        UiAspectSwitch.AddWide(timeText.Rect(), UiAnchor.top, new Vector2(0, -118), new Vector2(400, 40));
         track = UiStyle.Plate(p, Color.white.WithAlpha(0.25f), UiAnchor.top, new Vector2(960, 30), new Vector2(0, -102), 1f, "Track").Rect();
+        UiAspectSwitch.AddWide(track, UiAnchor.top, new Vector2(0, -166), new Vector2(400, 30));
         fill = UiStyle.Plate(track.gameObject, UiStyle.sky, UiAnchor.left, new Vector2(0, 30), Vector2.Zero, 1f, "Played");
 
         for (var i = 0; i < SPEEDS.Length; i++)
         {
             var speed = i;
-            var b = UiStyle.Button(p, $"{SPEEDS[i]:0}x", () => viewer.SetSpeed(speed), UiAnchor.top, new Vector2(200, 92),
-                new Vector2(-345 + 230 * i, -144), UiStyle.blue, 44, null, $"Speed{SPEEDS[i]:0}");
+            var b = UiStyle.Button(p, $"{SPEEDS[i]:0}x", () => viewer.SetSpeed(speed), UiAnchor.top, new Vector2(200, BUTTON_HEIGHT),
+                new Vector2(-345 + 230 * i, -138), UiStyle.blue, 44, null, $"Speed{SPEEDS[i]:0}");
+            Column(b, i % 2, i / 2);
             _speedFaces[i] = b.GetComponent<UiImage>()!;
             _buttons.Add((b, () => viewer.SetSpeed(speed)));
         }
-        Add(p, "RESTART", viewer.Restart, -390, 220, UiStyle.purple, "Restart");
-        Add(p, "-10 s", () => viewer.SeekBy(-10), -180, 170, UiStyle.blue, "Back10");
+        Column(Add(p, "-10 s", () => viewer.SeekBy(-10), -180, 170, UiStyle.blue, "Back10"), 0, 2);
+        Column(Add(p, "+10 s", () => viewer.SeekBy(10), 210, 170, UiStyle.blue, "Forward10"), 1, 2);
+        Column(Add(p, "RESTART", viewer.Restart, -390, 220, UiStyle.purple, "Restart"), 0, 3);
         var pause = Add(p, "PAUSE", viewer.TogglePause, 15, 190, UiStyle.green, "Pause");
+        Column(pause, 1, 3);
         _pauseLabel = pause.GetComponentInChildren<UiText>()!;
-        Add(p, "+10 s", () => viewer.SeekBy(10), 210, 170, UiStyle.blue, "Forward10");
-        Add(p, "LEAVE", viewer.Leave, 395, 190, UiStyle.orange, "Leave");
+        Column(Add(p, "LEAVE", viewer.Leave, 395, 190, UiStyle.orange, "Leave"), -1, 4);
+    }
+
+    /// <summary>Buttons tall enough to press on the smallest window (the face is this less the lip).</summary>
+    private const float BUTTON_HEIGHT = 112f;
+
+    /// <summary>The button's place in the wide column: two a row (-1: alone, in the middle), rows from the top.</summary>
+    private static void Column(UiButton b, int side, int row)
+    {
+        var holder = b.transform.parent!.gameObject.GetComponent<UiRect>()!;
+        UiAspectSwitch.AddWide(holder, UiAnchor.top, new Vector2(side < 0 ? 0 : side == 0 ? -102 : 102, -212 - row * 128),
+            new Vector2(side < 0 ? 240 : 192, BUTTON_HEIGHT));
     }
 
     public UiText titleText { get; }
@@ -58,7 +78,7 @@ public sealed class ReplayBar
 
     private UiButton Add(SceneObject parent, string label, Action act, float x, float width, Color color, string name)
     {
-        var b = UiStyle.Button(parent, label, act, UiAnchor.bottom, new Vector2(width, 104), new Vector2(x, 18), color, 42, null, name);
+        var b = UiStyle.Button(parent, label, act, UiAnchor.bottom, new Vector2(width, BUTTON_HEIGHT), new Vector2(x, 12), color, 42, null, name);
         _buttons.Add((b, act));
         return b;
     }
@@ -88,7 +108,7 @@ public sealed class ReplayBar
     {
         timeText.text = $"{Clock(played)} / {Clock(length)}";
         var f = length <= 0 ? 0f : (float)Math.Clamp(played / length, 0, 1);
-        fill.Place(UiAnchor.left, new Vector2(960 * f, 30), Vector2.Zero);
+        fill.Anchors(Vector2.Zero, new Vector2(f, 1f), UiAnchor.left).Size(0, 0).At(0, 0);
         _pauseLabel.text = paused ? "PLAY" : "PAUSE";
         for (var i = 0; i < _speedFaces.Length; i++) _speedFaces[i].color = i == speedIndex ? UiStyle.gold : UiStyle.blue;
         statusText.text = status;
