@@ -100,7 +100,8 @@ public sealed class LevelView : Component
         view.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
 
         var area = Ui.Rect(root, "ListArea").Stretch(60, 210, 60, 280);
-        var grid = Ui.ScrollGrid(area.gameObject, new Vector2(290, 350), new Vector2(35, 40), 3);
+        // As many columns as the window's width holds: three upright, more in a wide window, so less scrolling.
+        var grid = Ui.ScrollGrid(area.gameObject, new Vector2(290, 350), new Vector2(35, 40));
         view.pivot = grid.content!.gameObject;
         // Under the list, at the foot of the screen.
         UiStyle.Button(root, "REPLAYS", view.PressReplays, UiAnchor.bottom, new Vector2(460, 130), new Vector2(0, 40), UiStyle.purple, 56, UiIcons.play, "Replays");
