@@ -226,7 +226,12 @@ public sealed class Map : Component
     {
         followMouse();
         var manager = ZelvaneManager.Instance;
-        if (manager.CurrentState != ZelvaneManager.GameState.GAME_PLAY) return;
+        if (manager.CurrentState != ZelvaneManager.GameState.GAME_PLAY)
+        {
+            // Paused, won or lost: the board is behind a dialog, and no tower is being weighed up.
+            stopInspecting();
+            return;
+        }
         inspectTowers();
         var human = humanColor;
 
@@ -310,6 +315,14 @@ public sealed class Map : Component
         if (inspectedTower.Exists()) inspectedTower.isInspected = false;
         inspectedTower = next;
         if (next.Exists()) next.isInspected = true;
+    }
+
+    private void stopInspecting()
+    {
+        _pointerTower = null;
+        _inspectedAt = new Vector2(float.NaN, float.NaN);
+        if (inspectedTower.Exists()) inspectedTower.isInspected = false;
+        inspectedTower = null;
     }
 
     /// <summary>A tower pressed by the player becomes the start of the drag, unless one is already chosen.</summary>
