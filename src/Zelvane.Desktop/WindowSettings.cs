@@ -81,8 +81,9 @@ internal sealed class WindowSettings
     /// <summary>Keeps sizes in a sane range, whatever the file said.</summary>
     public void Sanitise()
     {
-        if (width < MinWidth || width > 16384) width = DefaultWidth;
-        if (height < MinHeight || height > 16384) height = DefaultHeight;
+        // A size under the least one (kept by an earlier version, whose least size was smaller) grows to it.
+        width = width is <= 0 or > 16384 ? DefaultWidth : Math.Max(width, MinWidth);
+        height = height is <= 0 or > 16384 ? DefaultHeight : Math.Max(height, MinHeight);
         if (x is < -16384 or > 16384 || y is < -16384 or > 16384)
         {
             x = null;

@@ -20,6 +20,26 @@ public class WindowFitTests
         Assert.Equal((fitW, fitH), (s.width, s.height));
     }
 
+    [Theory]
+    [InlineData("{\"width\":240,\"height\":320}", WindowSettings.MinWidth, WindowSettings.MinHeight)] // an earlier least size grows to today's
+    [InlineData("{\"width\":300,\"height\":900}", WindowSettings.MinWidth, 900)]
+    [InlineData("{\"width\":0,\"height\":-5}", WindowSettings.DefaultWidth, WindowSettings.DefaultHeight)] // nonsense: the defaults
+    [InlineData("{\"width\":99999,\"height\":480}", WindowSettings.DefaultWidth, 480)]
+    public void A_remembered_size_loads_within_the_least_size(string json, int w, int h)
+    {
+        var dir = DataDirectory.CreateTemporary();
+        try
+        {
+            File.WriteAllText(dir.PathOf(WindowSettings.FileName), json);
+            var s = WindowSettings.Load(dir);
+            Assert.Equal((w, h), (s.width, s.height));
+        }
+        finally
+        {
+            dir.DeleteIfTemporary();
+        }
+    }
+
     [Fact]
     public void A_huge_remembered_window_loads_and_fits_a_phone_sized_screen()
     {
