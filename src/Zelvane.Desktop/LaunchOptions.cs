@@ -25,6 +25,10 @@ internal sealed class LaunchOptions
     /// <summary>The board benchmark saves one more frame after the timed ones to this picture.</summary>
     public string? screenshot { get; private set; }
 
+    /// <summary>The board benchmark draws every shape at its full detail for its size, without the coarsest level (to
+    /// measure what that level saves).</summary>
+    public bool benchFullDetail { get; private set; }
+
     /// <summary>The benchmark draws a mix of boxes, cylinders, spheres and capsules instead of boxes only.</summary>
     public bool benchMixed { get; private set; }
 
@@ -69,6 +73,7 @@ internal sealed class LaunchOptions
         new("--mixed", null, (o, _) => Set(() => o.benchMixed = true)),
         new("--board", "N", (o, v) => Count(v!, "--board", MaxBoardRunners, n => o.benchBoard = n)),
         new("--screenshot", "FILE", (o, v) => PictureFile(v!, p => o.screenshot = p)),
+        new("--full-detail", null, (o, _) => Set(() => o.benchFullDetail = true)),
         new("--frames", "N", (o, v) => Count(v!, "--frames", int.MaxValue, n => o.quitAfterFrames = n)),
         new("--seed", "WHOLE", (o, v) =>
             int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s)
@@ -125,6 +130,7 @@ internal sealed class LaunchOptions
             if (given.Contains(benchOnly) && !bench)
                 return $"{benchOnly} works only with --bench";
         if (given.Contains("--screenshot") && !given.Contains("--board")) return "--screenshot works only with --bench --board N";
+        if (given.Contains("--full-detail") && !given.Contains("--board")) return "--full-detail works only with --bench --board N";
         if (given.Contains("--board"))
         {
             foreach (var objectsOnly in new[] { "--objects", "--mixed", "--demo" })
@@ -185,10 +191,11 @@ internal sealed class LaunchOptions
     }
 
     public const string Usage =
-        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed] | --bench --board N [--screenshot FILE]] [--frames N] [--seed N] [--dev-keys] [--replay FILE]\n" +
+        "usage: Zelvane.Desktop [--demo] [--bench [FRAMES] [--objects N] [--mixed] | --bench --board N [--screenshot FILE] [--full-detail]] [--frames N] [--seed N] [--dev-keys] [--replay FILE]\n" +
         "  --demo     the demo scene instead of the game\n" +
         "  --bench    time FRAMES frames (600) of a board of N objects (2400 boxes, or a mix with --mixed; the demo with --demo)\n" +
         "  --board    with --bench: the game on a busy board held at N runners, 5 s timed, one JSON line\n" +
+        "  --full-detail with --board: no coarsest shapes for the few-pixel parts (runners), to measure what they save\n" +
         "  --frames   quit after N frames\n" +
         "  --seed     seed of the game's random draws, to replay a game\n" +
         "  --dev-keys developer shortcuts: W wins, L loses, R shows the rating, A/S move the block stacks\n" +

@@ -97,6 +97,7 @@ public static class Program
             return NoDisplayExitCode;
         }
         host.engine.input.developerKeys = options.devKeys;
+        PrimitiveSource.coarsestInUse = !options.benchFullDetail;
         if (options.devKeys) Log.Info("developer keys on");
         try
         {

@@ -45,6 +45,7 @@ internal static class BoardBench
         var times = new List<double>(4096);
         var cpu = new List<double>(4096);
         var parts = new List<(double input, double engine, double draw, double swap)>(4096);
+        var timed = new List<TimedFrame>(4096);
         long runnerSum = 0;
         long quietBytes = 0, engineBytes = 0, drawBytes = 0;
         var quietFrames = 0;
@@ -64,6 +65,7 @@ internal static class BoardBench
             board.Hold(target);
             var before = board.Runners();
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var (boardBefore, shadowBefore, gcBefore) = (host.renderer.boardRedraws, host.renderer.shadowRedraws, GC.CollectionCount(0));
             var cpu0 = Bench.ThreadCpuMs();
             var t = Stopwatch.GetTimestamp();
             host.Frame();
@@ -73,6 +75,9 @@ internal static class BoardBench
             var after = board.Runners();
             times.Add(total);
             parts.Add(host.lastFrameParts);
+            var p = host.lastFrameParts;
+            timed.Add(new TimedFrame(total, p.input, p.engine, p.draw, p.present, cpu[^1], after > before,
+                host.renderer.boardRedraws != boardBefore, host.renderer.shadowRedraws != shadowBefore, GC.CollectionCount(0) != gcBefore));
             engineBytes += host.lastFrameAllocated.engine;
             drawBytes += host.lastFrameAllocated.draw;
             runnerSum += after;
@@ -129,6 +134,7 @@ internal static class BoardBench
             ["msaaSamples"] = host.samples,
             ["size"] = $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
         };
+        foreach (var (k, v) in SlowFrames.Summary(timed)) json[k] = v;
         // Then a second with no runner sent: what a board costs to keep alive and draw, spawns aside.
         board.Hold(0);
         var quietStart = GC.GetAllocatedBytesForCurrentThread();

@@ -237,7 +237,12 @@ public sealed class Map : Component
     {
         followMouse();
         var manager = ZelvaneManager.Instance;
-        if (manager.CurrentState != ZelvaneManager.GameState.GAME_PLAY) return;
+        if (manager.CurrentState != ZelvaneManager.GameState.GAME_PLAY)
+        {
+            // Paused, won or lost: the board is behind a dialog, and no tower is being weighed up.
+            stopInspecting();
+            return;
+        }
         inspectTowers();
         var human = humanColor;
 
@@ -321,6 +326,14 @@ public sealed class Map : Component
         if (inspectedTower.Exists()) inspectedTower.isInspected = false;
         inspectedTower = next;
         if (next.Exists()) next.isInspected = true;
+    }
+
+    private void stopInspecting()
+    {
+        _pointerTower = null;
+        _inspectedAt = new Vector2(float.NaN, float.NaN);
+        if (inspectedTower.Exists()) inspectedTower.isInspected = false;
+        inspectedTower = null;
     }
 
     /// <summary>A tower pressed by the player becomes the start of the drag, unless one is already chosen.</summary>
@@ -441,8 +454,14 @@ public sealed class Map : Component
     public void OnEndTouch()
     {
         dropLostSelection();
+        var spent = _touchSpent;
         _touchSpent = false;
         var selected = currentSelected;
+        // A quick drag (or a slow frame) may reach its tower only in the frame the button comes up: the tower under
+        // the release counts as the drag's last move would have made it count.
+        if (!spent && selected != null && clickChosen == null && TowerUnderPointer() is { } under
+            && under != selected && under != currentPairSelected)
+            onSelectTower();
         if (selected != null && endClick(selected)) return;
         selected = currentSelected; // a click may have handed the touch to the tower it was dragged from
         if (selected != null)

@@ -34,7 +34,7 @@ public static class PrimitiveGeometry
 
     /// <summary>
     /// A fresh mesh of the kind (not cached). An unknown kind gives the box. A sphere has <paramref name="rowsPerHalf"/>
-    /// rows from pole to equator when given (at least 2), else half its segments.
+    /// rows from pole to equator when given (one row: with four slices, eight triangles, the coarsest), else half its segments (at least 2).
     /// </summary>
     public static CustomMesh Build(PrimitiveMesh kind, int segments = DefaultSegments, int rowsPerHalf = 0)
     {
@@ -43,7 +43,7 @@ public static class PrimitiveGeometry
         switch (kind)
         {
             case PrimitiveMesh.Cylinder: Cylinder(b, n); break;
-            case PrimitiveMesh.Sphere: Rounded(b, n, Math.Max(2, rowsPerHalf > 0 ? Math.Min(rowsPerHalf, MaxSegments) : n / 2), capsule: false); break;
+            case PrimitiveMesh.Sphere: Rounded(b, n, rowsPerHalf > 0 ? Math.Min(rowsPerHalf, MaxSegments) : Math.Max(2, n / 2), capsule: false); break;
             case PrimitiveMesh.Capsule: Rounded(b, n, Math.Max(1, n / 4), capsule: true); break;
             case PrimitiveMesh.Plane: Grid(b, 10f, 10f, 10, 10); break;
             case PrimitiveMesh.Strip: Grid(b, 1f, 10f, 1, 10); break;

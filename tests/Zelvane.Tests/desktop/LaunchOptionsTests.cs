@@ -25,6 +25,8 @@ public class LaunchOptionsTests
     [InlineData("--board 5", "--board works only with --bench")]
     [InlineData("--screenshot a.png", "--screenshot works only with --bench")]
     [InlineData("--bench --screenshot a.png", "--screenshot works only with --bench --board N")]
+    [InlineData("--full-detail", "--full-detail works only with --bench --board N")]
+    [InlineData("--bench --full-detail", "--full-detail works only with --bench --board N")]
     [InlineData("--bench --board 5 --mixed", "--mixed does not go with --board (the board bench plays the game's own board)")]
     [InlineData("--bench 100 --board 5", "--board is timed for 5 s; it takes no FRAMES and no --frames")]
     [InlineData("--frames 1 --frames 0", "--frames is given more than once")]
@@ -55,6 +57,8 @@ public class LaunchOptionsTests
         var board = LaunchOptions.Parse(new[] { "--bench", "--board", "40", "--screenshot", Path.Combine(Path.GetTempPath(), "b.png"), "--seed", "-9" });
         Assert.Null(board.error);
         Assert.Equal((40, Path.Combine(Path.GetTempPath(), "b.png"), -9), (board.benchBoard, board.screenshot, board.seed));
+        Assert.False(board.benchFullDetail);
+        Assert.True(LaunchOptions.Parse("--bench --board 40 --full-detail".Split(' ')).benchFullDetail);
 
         var game = LaunchOptions.Parse("--frames 3 --dev-keys --seed 7".Split(' '));
         Assert.Null(game.error);

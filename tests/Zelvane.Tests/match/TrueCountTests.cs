@@ -58,4 +58,29 @@ public class TrueCountTests
         Assert.Equal("MAX", full.indicatorText.text);
         Assert.Null(b.map.inspectedTower);
     }
+
+    [Theory]
+    [InlineData(ZelvaneManager.GameState.END_GAME)]
+    [InlineData(ZelvaneManager.GameState.PAUSE)]
+    public void A_match_that_stops_under_a_resting_pointer_brings_the_label_back_to_MAX(ZelvaneManager.GameState state)
+    {
+        using var b = new MatchBoard(new[]
+        {
+            new TowerSpec(0, -4, ColorCode.BLUE, 10),
+            new TowerSpec(-3, 2, ColorCode.RED, 10),
+        });
+        b.Play();
+        var full = b[1];
+        full.currentPopulation = full.maxPopulationValue + 7;
+        b.host.input.SetPointer(b.ScreenOf(Top(full)), false);
+        b.host.StepFixed();
+        b.host.StepFixed();
+        Assert.Equal(full.currentPopulation.ToString(), full.indicatorText!.text);
+
+        // The dialog that comes over the board hides the true count the pointer had uncovered.
+        ZelvaneManager.Instance.SetState(state);
+        b.host.StepFixed();
+        Assert.Equal("MAX", full.indicatorText.text);
+        Assert.Null(b.map.inspectedTower);
+    }
 }
