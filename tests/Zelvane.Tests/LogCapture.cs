@@ -5,14 +5,10 @@ namespace Zelvane.Tests;
 /// <summary>Collects the diagnostic log while it is alive and keeps standard error quiet.</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly bool _wasToStdErr;
+    private readonly IDisposable _listening;
 
-    public LogCapture()
-    {
-        _wasToStdErr = Log.toStandardError;
-        Log.toStandardError = false;
-        Log.lineWritten += OnLine;
-    }
+    // Only this test's lines (its thread's, and those of the threads and tasks it starts), kept off standard error.
+    public LogCapture() => _listening = Log.Listen(OnLine, quiet: true);
 
     public List<(string level, string text)> lines { get; } = new();
 
@@ -30,7 +26,6 @@ public sealed class LogCapture : IDisposable
 
     public void Dispose()
     {
-        Log.lineWritten -= OnLine;
-        Log.toStandardError = _wasToStdErr;
+        _listening.Dispose();
     }
 }

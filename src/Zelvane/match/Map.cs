@@ -42,20 +42,31 @@ public sealed class Map : Component
     /// <summary>Runners put away by the board's lines, by kind, oldest first; any line of the board may send one again.</summary>
     internal readonly Dictionary<CharacterType, Queue<Character>> spareRunners = new();
 
-    // One pair for the whole game. A tower of another running engine (a finished test, a closed window) counts as none.
-    private static CityTower? _currentSelected;
-    private static CityTower? _currentPairSelected;
+    // One pair for the whole game, kept by the running engine. A tower of another engine (a finished test, a closed
+    // window) counts as none.
+    private sealed class Selection
+    {
+        public CityTower? selected, pairSelected, clickChosen;
+    }
+
+    private static Selection? selection => Engine.CurrentOrNull?.Get(static _ => new Selection());
 
     public static CityTower? currentSelected
     {
-        get => Live(_currentSelected);
-        set => _currentSelected = value;
+        get => Live(selection?.selected);
+        set
+        {
+            if (selection is { } s) s.selected = value;
+        }
     }
 
     public static CityTower? currentPairSelected
     {
-        get => Live(_currentPairSelected);
-        set => _currentPairSelected = value;
+        get => Live(selection?.pairSelected);
+        set
+        {
+            if (selection is { } s) s.pairSelected = value;
+        }
     }
 
     internal IReadOnlyList<PlayerInGame> defeated => listPlayedDie;
@@ -479,14 +490,19 @@ public sealed class Map : Component
 
     // ----- mouse habits: click-click lines, right-button cuts -----
 
-    // The tower chosen by a click, waiting for the click on its target; none while no such choice is open.
-    private static CityTower? _clickChosen;
+    // The tower chosen by a click (Selection.clickChosen) waits for the click on its target; none while no such
+    // choice is open.
 
     // The player's tower the current touch was pressed on, chosen or not.
     private CityTower? _pressedTower;
 
     /// <summary>A tower chosen by a click waits for the click on its target (see <see cref="endClick"/>).</summary>
-    public static CityTower? clickChosen => Live(_clickChosen) is { } t && t == currentSelected ? t : null;
+    public static CityTower? clickChosen => Live(selection?.clickChosen) is { } t && t == currentSelected ? t : null;
+
+    private static void SetClickChosen(CityTower? t)
+    {
+        if (selection is { } s) s.clickChosen = t;
+    }
 
     /// <summary>
     /// A touch that ends over the tower it started from chooses that tower and leaves it chosen: the rubber band
@@ -501,7 +517,7 @@ public sealed class Map : Component
         {
             // A drag that reached another tower, or ended away from its tower, is an ordinary drag.
             if (currentPairSelected != null || under != selected) return false;
-            _clickChosen = selected;
+            SetClickChosen(selected);
             selected.SelectTower();
             selected.HideTempLink();
             mouse?.SetActive(false);
@@ -525,7 +541,7 @@ public sealed class Map : Component
             IsAllowToCut = true;
             return true;
         }
-        _clickChosen = null;
+        SetClickChosen(null);
         // The click's own target counts, whatever the pointer crossed on its way.
         if (currentPairSelected != under)
         {
@@ -539,7 +555,7 @@ public sealed class Map : Component
     public static bool CancelClickSelection()
     {
         var chosen = clickChosen;
-        _clickChosen = null;
+        SetClickChosen(null);
         if (chosen == null) return false;
         chosen.ReleaseTower();
         currentPairSelected?.ReleaseTower();

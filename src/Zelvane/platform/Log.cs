@@ -30,6 +30,33 @@ public static class Log
     /// <summary>Raised for every line with its level ("info" or "error") and text.</summary>
     public static event Action<string, string>? lineWritten;
 
+    // Listeners of one flow of work, innermost first (see Listen).
+    private sealed class Scope(Action<string, string> listener, bool quiet, Scope? outer) : IDisposable
+    {
+        public readonly Action<string, string> listener = listener;
+        public readonly bool quiet = quiet || outer is { quiet: true };
+        public readonly Scope? outer = outer;
+
+        public void Dispose()
+        {
+            if (ReferenceEquals(Scoped.Value, this)) Scoped.Value = outer;
+        }
+    }
+
+    private static readonly AsyncLocal<Scope?> Scoped = new();
+
+    /// <summary>
+    /// Hears the lines written by the calling flow of work (its thread, and the threads and tasks it starts from then
+    /// on) until disposed, and only those: a test hears its own game's lines, not those of a test running beside it.
+    /// With <paramref name="quiet"/>, that flow's lines do not go to standard error.
+    /// </summary>
+    public static IDisposable Listen(Action<string, string> listener, bool quiet = false)
+    {
+        var scope = new Scope(listener, quiet, Scoped.Value);
+        Scoped.Value = scope;
+        return scope;
+    }
+
     /// <summary>Lines go to standard error unless this is cleared (tests keep their output quiet).</summary>
     public static bool toStandardError { get; set; } = true;
 
@@ -65,15 +92,17 @@ public static class Log
 
     private static void Write(string level, string message)
     {
+        var scope = Scoped.Value;
+        var toStdErr = toStandardError && scope is not { quiet: true };
         // Nothing to write to (a quiet test, a headless tool): only the listeners hear the line.
-        if (!toStandardError && _file == null)
+        if (!toStdErr && _file == null)
         {
-            lineWritten?.Invoke(level, message);
+            Tell(scope, level, message);
             return;
         }
         lock (Gate)
         {
-            if (level != "error") Emit($"[{level}] {message}");
+            if (level != "error") Emit($"[{level}] {message}", toStdErr);
             else if (!Repeats.TryGetValue(message, out var seen))
             {
                 if (Repeats.Count >= MaxRemembered)
@@ -82,7 +111,7 @@ public static class Log
                     Repeats.Clear();
                 }
                 Repeats[message] = new Repeat { count = 1, written = 1 };
-                Emit($"[error] {message}");
+                Emit($"[error] {message}", toStdErr);
             }
             else
             {
@@ -90,11 +119,17 @@ public static class Log
                 if (IsPowerOfTen(seen.count))
                 {
                     seen.written = seen.count;
-                    Emit($"[error] {message} (seen {seen.count} times)");
+                    Emit($"[error] {message} (seen {seen.count} times)", toStdErr);
                 }
             }
         }
+        Tell(scope, level, message);
+    }
+
+    private static void Tell(Scope? scope, string level, string message)
+    {
         lineWritten?.Invoke(level, message);
+        for (var s = scope; s != null; s = s.outer) s.listener(level, message);
     }
 
     private static bool IsPowerOfTen(long n)
@@ -110,13 +145,13 @@ public static class Log
             if (r.count > r.written)
             {
                 r.written = r.count;
-                Emit($"[error] {message} (seen {r.count} times in all)");
+                Emit($"[error] {message} (seen {r.count} times in all)", toStandardError);
             }
     }
 
-    private static void Emit(string line)
+    private static void Emit(string line, bool toStdErr)
     {
-        if (toStandardError) Console.Error.WriteLine(line);
+        if (toStdErr) Console.Error.WriteLine(line);
         if (_file == null) return;
         var stamped = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}";
         // The limit counts the bytes in the file, not the letters of the line.

@@ -8,6 +8,7 @@ namespace Zelvane.Tests.Desktop;
 /// fills the game's busy board, prints one line of figures that add up and saves its picture. Nothing here judges
 /// speed; the figures only have to be there and be consistent.
 /// </summary>
+[Collection(ProcessWide.NAME)]
 public sealed class BoardBenchTests : IDisposable
 {
     private readonly ITestOutputHelper _output;

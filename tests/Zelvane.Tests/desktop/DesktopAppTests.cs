@@ -9,6 +9,7 @@ namespace Zelvane.Tests.Desktop;
 /// signal closes it cleanly with its window remembered.
 /// The window tests run only where xvfb-run and xdotool are installed.
 /// </summary>
+[Collection(ProcessWide.NAME)]
 public sealed class DesktopAppTests : IDisposable
 {
     private readonly ITestOutputHelper _output;

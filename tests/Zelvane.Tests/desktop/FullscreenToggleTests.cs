@@ -6,6 +6,7 @@ namespace Zelvane.Tests.Desktop;
 /// F11 under a virtual X server with no window manager: quick taps go to fullscreen and back to the window's
 /// earlier size, and window.json says what the screen showed when the game closed, which the next start restores.
 /// </summary>
+[Collection(ProcessWide.NAME)]
 public sealed class FullscreenToggleTests : IDisposable
 {
     private const int SCREEN_W = 1280, SCREEN_H = 1024, WINDOW_W = 400, WINDOW_H = 700;

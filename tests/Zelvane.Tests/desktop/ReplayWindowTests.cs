@@ -1,6 +1,7 @@
 namespace Zelvane.Tests.Desktop;
 
 /// <summary>The window's <c>--replay FILE</c>: a recorded match watched to its end, then the program exits.</summary>
+[Collection(ProcessWide.NAME)]
 public class ReplayWindowTests
 {
     [NeedsProgramsFact("xvfb-run")]

@@ -7,6 +7,7 @@ namespace Zelvane.Tests.Match;
 /// arriving) makes no garbage at all, even when it is read every frame as drawing reads it: every byte a frame
 /// allocates there would come back as collections during play.
 /// </summary>
+[Collection(AllocationCounts.NAME)]
 public class SteadyBoardTests
 {
     [Theory]

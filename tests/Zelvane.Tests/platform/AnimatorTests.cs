@@ -3,18 +3,15 @@ using Zelvane.Platform;
 
 namespace Zelvane.Tests.Platform;
 
+[Collection(AllocationCounts.NAME)]
 public class AnimatorTests
 {
     private sealed class ErrorLog : IDisposable
     {
         public readonly List<string> errors = new();
-        private readonly bool _wasQuiet = Log.toStandardError;
+        private readonly IDisposable _listening;
 
-        public ErrorLog()
-        {
-            Log.toStandardError = false;
-            Log.lineWritten += OnLine;
-        }
+        public ErrorLog() => _listening = Log.Listen(OnLine, quiet: true);
 
         private void OnLine(string level, string text)
         {
@@ -23,8 +20,7 @@ public class AnimatorTests
 
         public void Dispose()
         {
-            Log.lineWritten -= OnLine;
-            Log.toStandardError = _wasQuiet;
+            _listening.Dispose();
         }
     }
 

@@ -7,7 +7,6 @@ internal sealed class AudioRig : IDisposable
 {
     public AudioRig(DataDirectory? dir = null)
     {
-        Engine.strictErrors = true;
         this.dir = dir ?? DataDirectory.CreateTemporary();
         _ownsDir = dir == null;
         engine = new Engine(new EngineServices
@@ -15,7 +14,7 @@ internal sealed class AudioRig : IDisposable
             audioOutput = output,
             dataDirectory = this.dir,
             preferences = new PreferenceStore(this.dir),
-        });
+        }) { isStrict = true };
     }
 
     private readonly bool _ownsDir;

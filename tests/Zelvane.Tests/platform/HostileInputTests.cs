@@ -6,6 +6,7 @@ namespace Zelvane.Tests.Platform;
 
 /// <summary>The simulator's hostile inputs at a small count: numbers in other forms, saves whose fields disagree,
 /// preference keys given in two sections. (Its fuzz command runs them at a far larger count.)</summary>
+[Collection(ProcessWide.NAME)]
 public sealed class HostileInputTests : IDisposable
 {
     private readonly LogCapture _quiet = new();

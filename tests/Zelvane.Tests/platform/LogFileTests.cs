@@ -2,6 +2,7 @@ using Zelvane.Platform;
 
 namespace Zelvane.Tests.Platform;
 
+[Collection(ProcessWide.NAME)]
 public sealed class LogFileTests : IDisposable
 {
     private readonly DataDirectory _dir = DataDirectory.CreateTemporary();

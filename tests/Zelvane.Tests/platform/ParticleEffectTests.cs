@@ -3,6 +3,7 @@ using Zelvane.Platform;
 
 namespace Zelvane.Tests.Platform;
 
+[Collection(AllocationCounts.NAME)]
 public class ParticleEffectTests
 {
     private static ParticleEffect MakeEffect(HeadlessHost host, Action<ParticleEffect> setup)

@@ -5,6 +5,7 @@ using static Zelvane.Tests.Platform.PhysicsFixture;
 namespace Zelvane.Tests.Platform;
 
 /// <summary>The layer matrix, contact groups and channels: which pairs of volumes may meet at all.</summary>
+[Collection(AllocationCounts.NAME)]
 public class PhysicsFilterTests
 {
     /// <summary>Two overlapping trigger spheres on the given layers and groups; true when they reported a contact.</summary>
@@ -56,17 +57,16 @@ public class PhysicsFilterTests
         Assert.False(p.GetIgnoreLayerCollision(Layers.Ground, Layers.Tower));
         Assert.Equal(Layers.All, p.LayerCollisionMask(Layers.Ground));
 
-        Log.toStandardError = false;
         var errors = new List<string>();
         void OnLine(string level, string text) => errors.Add(text);
-        Log.lineWritten += OnLine;
+        var listening = Log.Listen(OnLine, quiet: true);
         try
         {
             p.IgnoreLayerCollision(-1, 40);
         }
         finally
         {
-            Log.lineWritten -= OnLine;
+            listening.Dispose();
         }
         Assert.Single(errors);
         Assert.Equal(Layers.All, p.LayerCollisionMask(Layers.Default));

@@ -4,6 +4,7 @@ using static Zelvane.Tests.Platform.PhysicsFixture;
 
 namespace Zelvane.Tests.Platform;
 
+[Collection(AllocationCounts.NAME)]
 public class PhysicsTriggerTests
 {
     private static Collider Make(Scene scene, string kind, string name, Vector3 at, bool trigger) => kind switch

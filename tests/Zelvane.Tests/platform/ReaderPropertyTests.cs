@@ -9,6 +9,7 @@ namespace Zelvane.Tests.Platform;
 /// player's is lost, and every accepted record satisfies the game's rules. (The simulator's fuzz command runs the
 /// same checks at a far larger count.)
 /// </summary>
+[Collection(ProcessWide.NAME)]
 public sealed class ReaderPropertyTests : IDisposable
 {
     private readonly LogCapture _quiet = new();

@@ -3,6 +3,7 @@ using Zelvane.Platform;
 
 namespace Zelvane.Tests.Platform;
 
+[Collection(ProcessWide.NAME)]
 public class StorageAndLinksTests
 {
     private enum Shade { LIGHT = 0, DARK = 2 }

@@ -120,9 +120,10 @@ public class LevelCompleteDialogTests
     [Fact]
     public void A_base_reward_near_the_coin_limit_shows_on_the_button_what_a_video_would_pay()
     {
-        var config = Configuration.instance;
-        var each = config.COIN_REWARD_EACH_LEVEL;
+        // A tuning asset of this test's own, so that a test running beside it keeps the shipped reward.
+        var config = ConfigurationLoader.Load(ContentSource.builtIn);
         config.COIN_REWARD_EACH_LEVEL = int.MaxValue;
+        Configuration.Use(config);
         try
         {
             using var g = new GameRig();
@@ -138,7 +139,7 @@ public class LevelCompleteDialogTests
         }
         finally
         {
-            config.COIN_REWARD_EACH_LEVEL = each;
+            Configuration.Use(null);
         }
     }
 

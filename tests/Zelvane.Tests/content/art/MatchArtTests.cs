@@ -127,7 +127,7 @@ public class MatchArtTests
     {
         var errors = new List<string>();
         void Listen(string level, string text) { if (level == "error") errors.Add(text); }
-        Log.lineWritten += Listen;
+        var listening = Log.Listen(Listen);
         try
         {
             Assert.Same(MatchArt.SkinModel(CharacterType.CATUS), MatchArt.SkinModel((CharacterType)99));
@@ -135,7 +135,7 @@ public class MatchArtTests
         }
         finally
         {
-            Log.lineWritten -= Listen;
+            listening.Dispose();
         }
         MatchArt.TintTeam(null, Color.red);
         using var host = new HeadlessHost();
@@ -296,7 +296,7 @@ public class MatchArtTests
     {
         var errors = new List<string>();
         void Listen(string level, string text) { if (level == "error") errors.Add(text); }
-        Log.lineWritten += Listen;
+        var listening = Log.Listen(Listen);
         try
         {
             using var host = new HeadlessHost();
@@ -307,7 +307,7 @@ public class MatchArtTests
         }
         finally
         {
-            Log.lineWritten -= Listen;
+            listening.Dispose();
         }
     }
 
@@ -381,7 +381,7 @@ public class MatchArtTests
     {
         var errors = new List<string>();
         void Listen(string level, string text) { if (level == "error") errors.Add(text); }
-        Log.lineWritten += Listen;
+        var listening = Log.Listen(Listen);
         try
         {
             using var host = new HeadlessHost();
@@ -393,7 +393,7 @@ public class MatchArtTests
         }
         finally
         {
-            Log.lineWritten -= Listen;
+            listening.Dispose();
         }
     }
 

@@ -3,6 +3,7 @@ using Zelvane.Platform;
 
 namespace Zelvane.Tests.Platform.Ui;
 
+[Collection(AllocationCounts.NAME)]
 public class UiLayoutTests
 {
     [Theory]
