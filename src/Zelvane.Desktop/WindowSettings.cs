@@ -10,7 +10,7 @@ internal sealed class WindowSettings
     public const string FileName = "window.json";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int MinWidth = 240;
+    public const int MinWidth = 320;
     public const int MinHeight = 320;
 
     public int width { get; set; } = DefaultWidth;

@@ -96,7 +96,7 @@ internal sealed class SceneRenderer : IDisposable
             _billboards.End3D(view);
         }
         _labels.Draw();
-        _ui.Draw(engine.ui.drawList, width, height);
+        _ui.Draw(engine.ui.drawList, height);
         _meshes.DrawLateShadows();
         _meshes.Sweep();
         _outlined.Sweep();

@@ -26,7 +26,7 @@ internal sealed class UiDrawer
         _textureOf = textureOf;
     }
 
-    public void Draw(IReadOnlyList<UiDrawCommand> list, int width, int height)
+    public void Draw(IReadOnlyList<UiDrawCommand> list, int height)
     {
         if (list.Count == 0) return;
         Rlgl.DisableBackfaceCulling();

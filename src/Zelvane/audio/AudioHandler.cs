@@ -28,8 +28,6 @@ public sealed class AudioHandler : Component
     /// <summary>The sound table.</summary>
     public AudioSettings audioSettings = new();
 
-    private static AudioHandler? _instance;
-
     /// <summary>Output for sounds that name no group.</summary>
     public AudioMixerGroup? defaulChannel;
 
@@ -50,8 +48,8 @@ public sealed class AudioHandler : Component
         get
         {
             var engine = Engine.Current;
-            var h = _instance;
-            if (h != null && !h.isDestroyed && h.scene.engine == engine) return h;
+            var h = engine.registry.Find<AudioHandler>(typeof(AudioHandler));
+            if (h != null && !h.isDestroyed) return h;
             h = engine.scene.FindFirst<AudioHandler>();
             if (h == null)
             {
@@ -59,7 +57,7 @@ public sealed class AudioHandler : Component
                 var root = engine.scene.Instantiate(SoundLibrary.handlerTemplate);
                 h = root.GetComponent<AudioHandler>()!;
             }
-            _instance = h;
+            engine.registry.Set(typeof(AudioHandler), h);
             return h;
         }
     }
@@ -69,7 +67,7 @@ public sealed class AudioHandler : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        scene.engine.registry.Set(typeof(AudioHandler), this);
         foreach (var s in gameObject.GetComponents<AudioSource>())
         {
             s.Stop();
@@ -83,7 +81,8 @@ public sealed class AudioHandler : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        var registry = scene.engine.registry;
+        if (registry.Find<AudioHandler>(typeof(AudioHandler)) == this) registry.Set(typeof(AudioHandler), null);
     }
 
     // ----- switches -----
@@ -127,8 +126,11 @@ public sealed class AudioHandler : Component
     /// <summary>Decibels of a volume in percent: 100 is 0 dB, 0 is silence (-80 dB).</summary>
     public static float VolumeLevel(int percent) => AudioMixer.LinearToDb(Math.Clamp(percent, 0, 100) / 100f);
 
-    // Each refused value is said once per run, not at every reading.
-    private static readonly HashSet<(string, int)> ReportedVolumes = new();
+    // Each refused value is said once per game, not at every reading.
+    private sealed class ReportedVolumes
+    {
+        public readonly HashSet<(string, int)> seen = new();
+    }
 
     /// <summary>
     /// A stored volume in percent (default 100). A value that is not a step of 10 from 0 to 100 is refused: the
@@ -138,8 +140,10 @@ public sealed class AudioHandler : Component
     {
         var v = Prefs.GetInt(key, 100);
         if (v is >= 0 and <= 100 && v % VOLUME_STEP == 0) return v;
-        bool first;
-        lock (ReportedVolumes) first = ReportedVolumes.Add((key, v));
+        var reported = Engine.CurrentOrNull?.Get(static _ => new ReportedVolumes()).seen;
+        var first = true;
+        if (reported != null)
+            lock (reported) first = reported.Add((key, v));
         if (first) Log.Error($"Preference \"{key}\" = {v} is not a volume from 0 to 100 in steps of {VOLUME_STEP}; using 100");
         return 100;
     }

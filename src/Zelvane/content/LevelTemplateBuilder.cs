@@ -27,7 +27,7 @@ public static class LevelTemplateBuilder
         var groundCollider = ground.AddComponent<BoxCollider>();
         groundCollider.size = groundSize;
         groundCollider.center = new Vector3(0, -0.01f, 0);
-        MatchTemplates.DressGround(ground, board);
+        MatchTemplates.DressGround(ground);
 
         var obstacles = Child(scene, root, "Obstacles");
         for (var i = 0; i < board.listObstacles.Count; i++)

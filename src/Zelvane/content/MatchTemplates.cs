@@ -58,7 +58,7 @@ public static class MatchTemplates
     }
 
     /// <summary>The look of a level's ground (its collider is already there).</summary>
-    public static void DressGround(SceneObject ground, LevelBoard board)
+    public static void DressGround(SceneObject ground)
     {
         var theme = ZelvaneManager.Instance.playerData.CurrentTheme;
         MatchArt.DressGround(ground, theme, 2f * (LevelBoard.HALF_WIDTH + 1f), 2f * (LevelBoard.HALF_DEPTH + 1f));

@@ -84,8 +84,11 @@ public static class MainScene
 
     private static UIManager BuildInterface(Scene scene, string storeLink, out Rating rating)
     {
-        var views = Ui.Canvas(scene, "Views", 0).gameObject;
-        var dialogs = Ui.Canvas(scene, "Dialogs", 10).gameObject;
+        var viewCanvas = Ui.Canvas(scene, "Views", 0);
+        var dialogCanvas = Ui.Canvas(scene, "Dialogs", 10);
+        viewCanvas.minScale = dialogCanvas.minScale = UiStyle.LEAST_SCALE;
+        var views = viewCanvas.gameObject;
+        var dialogs = dialogCanvas.gameObject;
 
         var uiObject = new SceneObject(scene, "UIManager");
         var ui = uiObject.AddComponent<UIManager>();

@@ -15,8 +15,17 @@ public sealed class Configuration
     /// <summary>Name of the built-in resource that holds the asset.</summary>
     public const string RESOURCE_NAME = "Configuration";
 
-    private static Configuration? _instance;
+    // The built-in asset, loaded once for the whole process: it is never written, so every game shares it.
+    private static Configuration? _builtIn;
     private static readonly object Gate = new();
+
+    // One put in its place by a test or tool, for its own flow of work (threads and tasks it starts included).
+    private sealed class Swap
+    {
+        public Configuration? asset;
+    }
+
+    private static readonly AsyncLocal<Swap?> Swapped = new();
 
     public int BEACH_THEME_COIN = 2000;
     public int SNOW_THEME_COIN = 6000;
@@ -78,18 +87,23 @@ public sealed class Configuration
     {
         get
         {
+            if (Swapped.Value is { } swap)
+            {
+                lock (swap) return swap.asset ??= ConfigurationLoader.Load(ContentSource.builtIn);
+            }
             lock (Gate)
             {
-                return _instance ??= ConfigurationLoader.Load(ContentSource.builtIn);
+                return _builtIn ??= ConfigurationLoader.Load(ContentSource.builtIn);
             }
         }
     }
 
-    /// <summary>Puts <paramref name="asset"/> in place of the loaded one (tests and tools); null loads afresh on the next access.</summary>
-    internal static void Use(Configuration? asset)
-    {
-        lock (Gate) _instance = asset;
-    }
+    /// <summary>
+    /// Puts <paramref name="asset"/> in place of the loaded one (tests and tools); null loads afresh on the next access.
+    /// Only the calling flow of work sees the change (its thread, and the threads and tasks it starts from then
+    /// on), so a test that swaps the asset leaves a test running beside it alone.
+    /// </summary>
+    internal static void Use(Configuration? asset) => Swapped.Value = new Swap { asset = asset };
 
     private static Template Blank(string name) => new(name, static _ => { });
 

@@ -286,16 +286,26 @@ public sealed class Map : Component
     /// <summary>The tower the player is weighing up: the one a drag aims at, else the one under a resting pointer.</summary>
     public CityTower? inspectedTower { get; private set; }
 
+    private Vector2 _inspectedAt = new(float.NaN, float.NaN);
+    private CityTower? _pointerTower;
+
     private void inspectTowers()
     {
-        var next = currentPairSelected;
-        if (next == null && Input.touchCount == 0 && Camera.main is { } camera)
+        // The tower under the resting pointer is looked for again only when the pointer moved.
+        if (Input.touchCount != 0)
         {
-            var pointer = Input.mousePosition;
-            if (!scene.engine.ui.IsPointerOverUi(pointer)
-                && Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit, float.PositiveInfinity, TowerLayer))
-                next = hit.gameObject.GetComponentInParent<CityTower>();
+            _pointerTower = null;
+            _inspectedAt = new Vector2(float.NaN, float.NaN);
         }
+        else if (Input.mousePosition != _inspectedAt)
+        {
+            var pointer = _inspectedAt = Input.mousePosition;
+            _pointerTower = Camera.main is { } camera && !scene.engine.ui.IsPointerOverUi(pointer)
+                && Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit, float.PositiveInfinity, TowerLayer)
+                ? hit.gameObject.GetComponentInParent<CityTower>()
+                : null;
+        }
+        var next = currentPairSelected ?? (_pointerTower.Exists() ? _pointerTower : null);
         if (next == inspectedTower) return;
         if (inspectedTower.Exists()) inspectedTower.isInspected = false;
         inspectedTower = next;
@@ -420,8 +430,14 @@ public sealed class Map : Component
     public void OnEndTouch()
     {
         dropLostSelection();
+        var spent = _touchSpent;
         _touchSpent = false;
         var selected = currentSelected;
+        // A quick drag (or a slow frame) may reach its tower only in the frame the button comes up: the tower under
+        // the release counts as the drag's last move would have made it count.
+        if (!spent && selected != null && clickChosen == null && TowerUnderPointer() is { } under
+            && under != selected && under != currentPairSelected)
+            onSelectTower();
         if (selected != null && endClick(selected)) return;
         selected = currentSelected; // a click may have handed the touch to the tower it was dragged from
         if (selected != null)
@@ -481,7 +497,7 @@ public sealed class Map : Component
         }
         var pressed = _pressedTower;
         _pressedTower = null;
-        if (pressed.Exists() && pressed != selected && under != pressed && pressed!.data.code == humanColor)
+        if (pressed.Exists() && pressed != selected && under != pressed && pressed.data.code == humanColor)
         {
             // A drag from another of the player's towers while one is chosen: a drag from that tower, as ever.
             CancelClickSelection();

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Zelvane.Platform;
 
 namespace Zelvane;
@@ -13,11 +12,9 @@ public static class TeamColours
 {
     public const string KEY_COLOURS = "Colours";
 
-    private static readonly ConditionalWeakTable<Engine, TeamPalette> Chosen = new();
-
     /// <summary>The running game's palette; none (the content's own colours) before one is chosen.</summary>
     public static TeamPalette? current =>
-        Engine.CurrentOrNull is { } e && Chosen.TryGetValue(e, out var p) ? p : null;
+        Engine.CurrentOrNull?.registry.Find<TeamPalette>(typeof(TeamPalette));
 
     /// <summary>The palette the preferences name; an unknown name is refused (logged) and Standard is used.</summary>
     public static TeamPalette Stored()
@@ -52,7 +49,7 @@ public static class TeamColours
         var engine = Engine.CurrentOrNull;
         if (engine == null) return;
         var old = current ?? TeamPalette.Get(TeamPalette.Names[0], Configuration.instance);
-        Chosen.AddOrUpdate(engine, palette);
+        engine.registry.Set(typeof(TeamPalette), palette);
         if (old.name == palette.name) return;
         var map = new Dictionary<(float, float, float), Color>();
         foreach (var code in TeamPalette.Codes)
@@ -67,7 +64,7 @@ public static class TeamColours
     /// <summary>Forgets the running game's palette (tests).</summary>
     internal static void Reset()
     {
-        if (Engine.CurrentOrNull is { } e) Chosen.Remove(e);
+        Engine.CurrentOrNull?.registry.Set(typeof(TeamPalette), null);
     }
 
     private static (float, float, float) Rgb(Color c) => (c.r, c.g, c.b);

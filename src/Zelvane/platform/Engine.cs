@@ -22,8 +22,25 @@ public sealed class Engine
 {
     [ThreadStatic] private static Engine? _current;
 
-    /// <summary>Errors inside component callbacks are logged and swallowed unless this is set (tests set it).</summary>
-    public static bool strictErrors { get; set; }
+    private static volatile bool _strictByDefault;
+
+    /// <summary>
+    /// Errors inside component callbacks are logged and swallowed unless the engine running on this thread is strict
+    /// (tests make theirs so). Setting it sets the running engine's, and the one that new engines and code running
+    /// with no engine take.
+    /// </summary>
+    public static bool strictErrors
+    {
+        get => _current?.isStrict ?? _strictByDefault;
+        set
+        {
+            _strictByDefault = value;
+            if (_current != null) _current.isStrict = value;
+        }
+    }
+
+    /// <summary>This game's errors inside component callbacks are thrown, not logged and swallowed (tests).</summary>
+    public bool isStrict { get; set; } = _strictByDefault;
 
     public Engine(EngineServices? services = null)
     {
@@ -35,6 +52,7 @@ public sealed class Engine
         ui = new UiSystem(this);
         audio = new AudioSystem(this, this.services.audioOutput);
         mainThread = new MainThreadQueue();
+        registry = new EngineRegistry(this);
         _current = this;
     }
 
@@ -50,6 +68,12 @@ public sealed class Engine
     public PhysicsWorld physics { get; }
     public UiSystem ui { get; }
     public AudioSystem audio { get; }
+
+    /// <summary>The game's own per-game state (see <see cref="EngineRegistry"/>).</summary>
+    public EngineRegistry registry { get; }
+
+    /// <summary>The slot of <typeparamref name="T"/> in <see cref="registry"/>, made by <paramref name="make"/> on first use.</summary>
+    public T Get<T>(Func<Engine, T> make) where T : class => registry.Get(make);
 
     /// <summary>Work from other threads, run on this engine's thread once per frame.</summary>
     public MainThreadQueue mainThread { get; }
@@ -133,7 +157,7 @@ public sealed class Engine
     {
         EnterPhase(FramePhase.Input);
         var steps = clock.BeginFrame(realSeconds);
-        input.BeginFrame(this);
+        input.BeginFrame();
         mainThread.RunPending();
 
         EnterPhase(FramePhase.FixedSteps);

@@ -14,8 +14,7 @@ public sealed class HeadlessHost : IDisposable
     {
         _ownsDir = dataDirectory == null;
         dataDir = dataDirectory ?? DataDirectory.CreateTemporary();
-        Engine.strictErrors = strictErrors;
-        engine = new Engine(EngineServices.Headless(dataDir));
+        engine = new Engine(EngineServices.Headless(dataDir)) { isStrict = strictErrors };
     }
 
     public Engine engine { get; }

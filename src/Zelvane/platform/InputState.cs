@@ -88,7 +88,7 @@ public sealed class InputState
     /// <summary>The current touch is taken away (focus lost): it ends with phase Canceled.</summary>
     public void CancelTouch() => _cancelPending = true;
 
-    internal void BeginFrame(Engine engine)
+    internal void BeginFrame()
     {
         _touches.Clear();
         _keysDown.Clear();

@@ -1,6 +1,9 @@
 namespace Zelvane.Platform;
 
-/// <summary>Read-only view of the running engine's clock for game code.</summary>
+/// <summary>
+/// The running engine's clock as game code sees it: its readings, and the time scale, which game code may set
+/// (a video showing stops the match's time).
+/// </summary>
 public static class Time
 {
     private static GameClock Clock => Engine.Current.clock;

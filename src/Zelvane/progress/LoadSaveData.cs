@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Zelvane.Platform;
 
 namespace Zelvane;
@@ -31,9 +30,8 @@ public static class LoadSaveData
         public bool logged;
     }
 
-    private static readonly ConditionalWeakTable<Engine, Refusal> Refusals = new();
 
-    private static Refusal refusal => Refusals.GetValue(Engine.Current, static _ => new Refusal());
+    private static Refusal refusal => Engine.Current.Get(static _ => new Refusal());
 
     private static DataDirectory dataDirectory => Engine.Current.services.dataDirectory;
 

@@ -36,16 +36,15 @@ public sealed class MatchOrders
     // Orders a playback hands out at the places their frame reaches.
     private readonly List<(MatchOrder order, OrderSite site, int step)> _due = new();
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, MatchOrders> PerEngine = new();
 
     public MatchOrders(ZelvaneManager manager)
     {
         _manager = manager;
-        PerEngine.AddOrUpdate(manager.scene.engine, this);
+        manager.scene.engine.registry.Set(typeof(MatchOrders), this);
     }
 
     /// <summary>The orders of the game on <paramref name="engine"/>, if its game manager has made them.</summary>
-    public static MatchOrders? Of(Engine engine) => PerEngine.TryGetValue(engine, out var o) ? o : null;
+    public static MatchOrders? Of(Engine engine) => engine.registry.Find<MatchOrders>(typeof(MatchOrders));
 
     /// <summary>Notes an order given live (the recorder keeps it while a match is being recorded).</summary>
     public void Note(OrderKind kind, int a = -1, int b = -1, OrderSite? site = null)

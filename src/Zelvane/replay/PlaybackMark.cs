@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Zelvane.Platform;
 
 namespace Zelvane;
@@ -10,11 +9,11 @@ namespace Zelvane;
 /// </summary>
 public static class PlaybackMark
 {
-    private static readonly ConditionalWeakTable<Engine, object> Marked = new();
+    private static readonly object Marked = new();
 
-    public static void Set(Engine engine) => Marked.AddOrUpdate(engine, Marked);
+    public static void Set(Engine engine) => engine.registry.Set(Marked, Marked);
 
-    public static bool IsOn(Engine? engine) => engine != null && Marked.TryGetValue(engine, out _);
+    public static bool IsOn(Engine? engine) => engine?.registry.Find<object>(Marked) != null;
 
     /// <summary>The engine running on this thread plays a replay back.</summary>
     public static bool here => IsOn(Engine.CurrentOrNull);

@@ -19,7 +19,9 @@ public sealed class ReplayBar
 
     public ReplayBar(Scene scene, string title, ReplayViewer viewer)
     {
-        var canvas = Ui.Canvas(scene, "ReplayBar", 100).gameObject;
+        var replayCanvas = Ui.Canvas(scene, "ReplayBar", 100);
+        replayCanvas.minScale = UiStyle.LEAST_SCALE;
+        var canvas = replayCanvas.gameObject;
         // One panel at the foot of the screen, so the match's own top bar and the board stay in sight.
         var panel = UiStyle.Plate(canvas, UiStyle.navy.WithAlpha(0.82f), UiAnchor.bottom, new Vector2(1040, 380), new Vector2(0, 12), name: "Panel");
         var p = panel.gameObject;

@@ -76,7 +76,7 @@ public sealed class ReplayViewer : IDisposable
         if (!isOpen) return;
         var engine = _playback.engine;
         engine.MakeCurrent();
-        input.BeginFrame(engine);
+        input.BeginFrame();
         if (input.pointerPressedThisFrame) _bar.Hit(input.mousePosition, this);
         if (input.GetKeyDown(Key.Space)) TogglePause();
         if (input.GetKeyDown(Key.Left)) SeekBy(-10);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Zelvane.Platform;
 
 namespace MarnikGamePackage;
@@ -26,7 +25,6 @@ public sealed class LocalAnalyticsSdk
     /// <summary>The service's standard login event.</summary>
     public const string EventLogin = "login";
 
-    private static readonly ConditionalWeakTable<Engine, LocalAnalyticsSdk> PerEngine = new();
 
     private readonly DataDirectory _dir;
     private readonly object _gate = new();
@@ -38,7 +36,7 @@ public sealed class LocalAnalyticsSdk
         sink = new AnalyticsSink(_dir, "analytics", engine.services.wallClock);
     }
 
-    public static LocalAnalyticsSdk For(Engine engine) => PerEngine.GetValue(engine, static e => new LocalAnalyticsSdk(e));
+    public static LocalAnalyticsSdk For(Engine engine) => engine.Get(static e => new LocalAnalyticsSdk(e));
 
     public AnalyticsSink sink { get; }
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Zelvane.Platform;
 
 namespace MarnikGamePackage;
@@ -11,12 +10,11 @@ public sealed class LocalSocialSdk
 {
     public const string ACTIVATE_APP = "fb_mobile_activate_app";
 
-    private static readonly ConditionalWeakTable<Engine, LocalSocialSdk> PerEngine = new();
 
     private LocalSocialSdk(Engine engine) =>
         sink = new AnalyticsSink(engine.services.dataDirectory, "social", engine.services.wallClock);
 
-    public static LocalSocialSdk For(Engine engine) => PerEngine.GetValue(engine, static e => new LocalSocialSdk(e));
+    public static LocalSocialSdk For(Engine engine) => engine.Get(static e => new LocalSocialSdk(e));
 
     public AnalyticsSink sink { get; }
 

@@ -21,8 +21,14 @@ public static class HomeStage3D
     /// <summary>Where the 2D x2 offer stands: across from the level label, above the play button.</summary>
     public static readonly Vector3 X2_AT = new(-1.55f, 0.55f, 5.15f);
 
+    /// <summary>Where it stands in wide windows, whose short height draws the 2D offer larger beside the label.</summary>
+    public static readonly Vector3 X2_WIDE_AT = new(-2.7f, 0.55f, 5.15f);
+
     /// <summary>Where the 2D theme button stands: between the levels and skins buttons.</summary>
     public static readonly Vector3 THEMES_AT = new(0f, 0.3f, -1.6f);
+
+    /// <summary>Where it stands in wide windows: in line with the levels and skins buttons, beyond the skins one.</summary>
+    public static readonly Vector3 THEMES_WIDE_AT = new(-5.2f, 0.3f, -1.2f);
 
     public static readonly Vector3 PLAY_SIZE = new(5.0f, 0.6f, 1.8f);
     public static readonly Vector3 SMALL_SIZE = new(2.5f, 0.5f, 1.25f);

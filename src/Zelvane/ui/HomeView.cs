@@ -149,10 +149,12 @@ public sealed class HomeView : Component
     }
 
     // A 2D button that belongs beside a 3D piece follows it as the camera frames the window.
-    private static void Follow(UiButton button, Vector3 worldPoint)
+    private static void Follow(UiButton button, Vector3 worldPoint, Vector3? widePoint = null)
     {
         var holder = button.transform.parent!.gameObject;
-        holder.AddComponent<UiFollowWorld>().worldPoint = worldPoint;
+        var follow = holder.AddComponent<UiFollowWorld>();
+        follow.worldPoint = worldPoint;
+        follow.widePoint = widePoint;
     }
 
     /// <summary>Builds the screen, hidden, under an interface parent.</summary>
@@ -167,10 +169,11 @@ public sealed class HomeView : Component
         view.coinText = UiStyle.CoinPill(layer, UiAnchor.topLeft, new Vector2(70, -60));
         UiStyle.RoundButton(layer, UiIcons.gear, view.PressSettings, UiAnchor.topRight, 130, new Vector2(-50, -50), UiStyle.blue, "Settings");
 
-        // Between the 3D levels and skins buttons, wherever the camera shows them.
+        // Between the 3D levels and skins buttons, wherever the camera shows them; in a wide window, where the
+        // board is framed by its height and the gap between them is narrow, beyond the skins button.
         var themes = UiStyle.Button(layer, "THEMES", view.PressTheme, UiAnchor.bottom, new Vector2(210, 180), new Vector2(0, 120), UiStyle.purple, 40,
             UiIcons.brush, "ThemesButton");
-        Follow(themes, HomeStage3D.THEMES_AT);
+        Follow(themes, HomeStage3D.THEMES_AT, HomeStage3D.THEMES_WIDE_AT);
 
         // The play, levels and skins buttons and the level label stand in the scene (HomeStage3D).
         var menu = Ui.Rect(layer, "Menu").gameObject;
@@ -187,7 +190,7 @@ public sealed class HomeView : Component
         // 3D level label, above the 3D play button.
         var x2 = UiStyle.Button(menu, "x2 SPEED", view.PressPlayButtonDouble, UiAnchor.bottom, new Vector2(300, 120), new Vector2(290, 666),
             UiStyle.orange, 48, UiIcons.play, "X2Button");
-        Follow(x2, HomeStage3D.X2_AT);
+        Follow(x2, HomeStage3D.X2_AT, HomeStage3D.X2_WIDE_AT);
 
         return view;
     }

@@ -84,6 +84,9 @@ public sealed class LevelCompleteDialog : Component
     {
         public int baseCoins;
         public bool paid;
+
+        /// <summary>False from the moment the stars end with no video to offer: then nothing is owed.</summary>
+        public bool owed = true;
     }
 
     private Reward _reward = new();
@@ -219,6 +222,7 @@ public sealed class LevelCompleteDialog : Component
         if (!AdsManager.Instance.IsRewardVideoLoaded())
         {
             // No video to offer: straight on to the way on. Nothing is paid for the level on this path.
+            _reward.owed = false;
             checkShowNextLevel();
             return;
         }
@@ -229,6 +233,17 @@ public sealed class LevelCompleteDialog : Component
         // The button shows the amount of the slot under the arrow from the start, not the last showing's.
         ShowSlot(_position);
         _isArrowMove = 1;
+    }
+
+    /// <summary>
+    /// The window closes with the reward still unpaid: the stars still playing with a video ready, the offer open,
+    /// or its video showing. Declining would have paid the base reward, and so does leaving; it is saved at once.
+    /// </summary>
+    protected internal override void OnApplicationQuit()
+    {
+        if (_reward.paid || !_reward.owed) return;
+        if (!(rewardPanel.Exists() && rewardPanel.activeSelf) && !AdsManager.Instance.IsRewardVideoLoaded()) return;
+        Pay(_reward, 1, out _, out _);
     }
 
     protected internal override void Update()
@@ -467,14 +482,19 @@ public sealed class LevelCompleteDialog : Component
         dialog.noThanksTimer = root.AddComponent<TimerCounter>();
         var card = UiStyle.DialogCard(root, new Vector2(920, 1440), "VICTORY!", UiStyle.green, out _);
         var face = card.gameObject;
-        UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 90),
+        var watch = UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 90),
             UiStyle.navy, 56, UiIcons.play, "WatchReplay");
+        // A wide window is short: a low, wide card, what was won on its left and the way on at its right.
+        UiStyle.DialogCardWide(card, UiAnchor.center, new Vector2(0, -60), new Vector2(1760, 1090));
+        UiAspectSwitch.AddWide(watch, UiAnchor.center, new Vector2(440, -460));
 
         dialog.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
         dialog.levelText = UiStyle.Label(face, "LEVEL 1 COMPLETE", 64, UiStyle.ink, name: "LevelText");
         dialog.levelText.Place(UiAnchor.top, new Vector2(820, 90), new Vector2(0, -130));
+        UiAspectSwitch.AddWide(dialog.levelText.Rect(), UiAnchor.top, new Vector2(-420, -130));
 
         var starRow = Ui.Rect(face, "Stars").Place(UiAnchor.top, new Vector2(800, 260), new Vector2(0, -230));
+        UiAspectSwitch.AddWide(starRow, UiAnchor.top, new Vector2(-420, -230));
         for (var i = 0; i < 3; i++)
         {
             var size = i == 1 ? 250f : 200f;
@@ -490,7 +510,9 @@ public sealed class LevelCompleteDialog : Component
         // Under the stars, what they were given for.
         dialog.timeText = UiStyle.Label(face, "", 40, UiStyle.inkSoft, name: "TimeText");
         dialog.timeText.Place(UiAnchor.top, new Vector2(860, 110), new Vector2(0, -500));
+        UiAspectSwitch.AddWide(dialog.timeText.Rect(), UiAnchor.top, new Vector2(-420, -500));
         var reward = UiStyle.Plate(face, new Color(1f, 0.92f, 0.7f), UiAnchor.top, new Vector2(520, 130), new Vector2(0, -630), 2f, "Reward");
+        UiAspectSwitch.AddWide(reward.Rect(), UiAnchor.top, new Vector2(-420, -630));
         var coin = Ui.Image(reward.gameObject, UiIcons.coin, new Vector2(110, 110), Color.white, "Coin");
         coin.Place(UiAnchor.left, new Vector2(110, 110), new Vector2(30, 0));
         dialog.coinRewardText = UiStyle.Label(reward.gameObject, "0", 80, UiStyle.orange, outlined: false, name: "RewardText");
@@ -500,6 +522,7 @@ public sealed class LevelCompleteDialog : Component
         dialog.normalButton = RewardSprites.normalButton;
         dialog.pressButton = RewardSprites.pressButton;
         var row = Ui.Rect(face, "MultiplierRow").Place(UiAnchor.top, new Vector2(800, 170), new Vector2(0, -780));
+        UiAspectSwitch.AddWide(row, UiAnchor.top, new Vector2(-420, -780));
         for (var i = 0; i < SLOT_MULTIPLIERS.Count; i++)
         {
             var centre = BAND_START + BAND_WIDTH * (i + 0.5f);
@@ -532,6 +555,7 @@ public sealed class LevelCompleteDialog : Component
         dialog.confetti = confetti;
 
         var panel = Ui.Rect(face, "RewardPanel").Place(UiAnchor.bottom, new Vector2(860, 380), new Vector2(0, 40));
+        UiAspectSwitch.AddWide(panel, UiAnchor.center, new Vector2(440, 60));
         dialog.rewardPanel = panel.gameObject;
 
         var cont = Ui.Rect(panel.gameObject, "ContinueGroup");

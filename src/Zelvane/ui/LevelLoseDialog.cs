@@ -43,8 +43,10 @@ public sealed class LevelLoseDialog : Component
         // Wide enough that the label keeps clear of its play icon.
         UiStyle.Button(face, "REPLAY", dialog.PressReplay, UiAnchor.bottom, new Vector2(520, 200), new Vector2(140, 70), UiStyle.green, 78, UiIcons.play, "Replay");
         UiStyle.Button(face, "", dialog.PressHome, UiAnchor.bottom, new Vector2(200, 200), new Vector2(-260, 70), UiStyle.orange, 84, UiIcons.home, "Home");
-        UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 300),
+        var watch = UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 300),
             UiStyle.navy, 56, UiIcons.play, "WatchReplay");
+        // A wide window is short: just under the card.
+        UiAspectSwitch.AddWide(watch, UiAnchor.center, new Vector2(0, -490));
         return dialog;
     }
 }

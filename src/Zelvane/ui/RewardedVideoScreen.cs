@@ -133,6 +133,7 @@ public sealed class RewardedVideoScreen : Component
     public static RewardedVideoScreen Create(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "RewardedVideoCanvas", 100);
+        canvas.minScale = UiStyle.LEAST_SCALE;
         var root = Ui.Rect(canvas.gameObject, "RewardedVideo").gameObject;
         var screen = root.AddComponent<RewardedVideoScreen>();
         screen.sky = Ui.Panel(root, UiStyle.sky, "Sky", blocksPresses: true);

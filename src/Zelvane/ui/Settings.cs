@@ -171,9 +171,20 @@ public sealed class Settings : Component
         dialog.sfxVolumeText = VolumeRow(face, "SoundVolume", -550, dialog.sfxVolumeSteps, AudioHandler.KEY_SFX_VOLUME, dialog);
         dialog.coloursText = ColoursRow(face, -690, dialog);
         dialog.fullscreenToggle = Row(face, "FULLSCREEN", -830, _ => dialog.PressFullscreenToggle(), 56);
-        UiStyle.Button(face, "CLOSE", dialog.PressCancel, UiAnchor.bottom, new Vector2(440, 170), new Vector2(0, 60), UiStyle.orange, 76);
-        UiStyle.Label(face, $"VERSION {GameVersion.text}", 36, UiStyle.inkSoft, bold: false, name: "Version")
+        var close = UiStyle.Button(face, "CLOSE", dialog.PressCancel, UiAnchor.bottom, new Vector2(440, 170), new Vector2(0, 60), UiStyle.orange, 76);
+        var version = UiStyle.Label(face, $"VERSION {GameVersion.text}", 36, UiStyle.inkSoft, bold: false, name: "Version")
             .Place(UiAnchor.bottom, new Vector2(740, 50), new Vector2(0, 243));
+
+        // A wide window is short: the sound rows on the left, the rest on the right, in a low, wide card.
+        UiStyle.DialogCardWide(card, UiAnchor.center, new Vector2(0, -60), new Vector2(1640, 880));
+        foreach (var (row, x, y) in new[]
+                 {
+                     ("MUSICRow", -400f, -150f), ("MusicVolumeRow", -400f, -280f), ("SOUNDRow", -400f, -420f), ("SoundVolumeRow", -400f, -550f),
+                     ("ColoursRow", 400f, -150f), ("FULLSCREENRow", 400f, -290f),
+                 })
+            UiAspectSwitch.AddWide(face.transform.Find(row)!.gameObject.GetComponent<UiRect>()!, UiAnchor.top, new Vector2(x, y));
+        UiAspectSwitch.AddWide(version.Rect(), UiAnchor.top, new Vector2(400, -420));
+        UiAspectSwitch.AddWide(close, UiAnchor.bottom, new Vector2(400, 60));
         return dialog;
     }
 

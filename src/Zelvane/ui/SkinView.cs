@@ -251,7 +251,8 @@ public sealed class SkinView : Component
             new Vector2(-40, -230), new Vector2(-10, -20)));
         UiAspectSwitch.Add(area, new UiAspectSwitch.Placement(new Vector2(WIDE_SPLIT, 0), Vector2.One, UiAnchor.bottom,
             new Vector2(-120, -530), new Vector2(-10, 240)));
-        var grid = Ui.ScrollGrid(area.gameObject, new Vector2(280, 320), new Vector2(40, 40), 3);
+        // As many columns as the list's width holds: three upright, two in the column of a short wide window.
+        var grid = Ui.ScrollGrid(area.gameObject, new Vector2(280, 320), new Vector2(40, 40));
         view.pivotList = grid.content!.gameObject;
 
         // Free coins for a rewarded video, and the burst that shows them arriving.

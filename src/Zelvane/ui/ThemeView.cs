@@ -64,7 +64,13 @@ public sealed class ThemeView : Component
         var card = UiStyle.DialogCard(root, new Vector2(960, 1240), "THEMES", UiStyle.purple, out _);
         var face = card.gameObject;
         for (var i = 0; i < Looks.Length; i++)
+        {
             view.listThemesUI.Add(Tile(face, view, Looks[i], new Vector2(0, -130 - i * 300)));
+            // A wide window is short: two tiles a row in a wide card.
+            UiAspectSwitch.AddWide(view.listThemesUI[i].transform.parent!.gameObject.GetComponent<UiRect>()!, UiAnchor.top,
+                new Vector2(i % 2 == 0 && i == Looks.Length - 1 ? 0 : (i % 2 == 0 ? -440 : 440), -130 - i / 2 * 300));
+        }
+        UiStyle.DialogCardWide(card, UiAnchor.center, new Vector2(0, -60), new Vector2(1800, 10 + ((Looks.Length + 1) / 2) * 300 + 330));
         UiStyle.Button(face, "BACK", view.PressBack, UiAnchor.bottom, new Vector2(420, 160), new Vector2(0, 50), UiStyle.orange, 70, UiIcons.back);
         return view;
     }

@@ -32,6 +32,15 @@ public sealed class UiAspectSwitch : Component
         return s;
     }
 
+    /// <summary>Keeps the element's current placement for upright windows and, for wide ones, places it at
+    /// <paramref name="anchor"/> (also its pivot) with the given position and, if given, size.</summary>
+    public static UiAspectSwitch AddWide(UiRect rect, Vector2 anchor, Vector2 position, Vector2? size = null) =>
+        Add(rect, new Placement(anchor, anchor, anchor, size ?? rect.sizeDelta, position));
+
+    /// <summary>The same for the holder of a button made by <see cref="UiStyle.Button"/>.</summary>
+    public static UiAspectSwitch AddWide(UiButton button, Vector2 anchor, Vector2 position) =>
+        AddWide(button.transform.parent!.gameObject.GetComponent<UiRect>()!, anchor, position);
+
     protected override void Start() => Apply();
 
     protected internal override void LateUpdate() => Apply();

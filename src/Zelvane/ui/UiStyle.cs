@@ -27,6 +27,11 @@ public static class UiStyle
     public static readonly Color outline = new(0.1f, 0.12f, 0.3f, 0.55f);
 
     /// <summary>Height of the darker edge under a raised button or card.</summary>
+    /// <summary>The fewest pixels per design unit any window draws the interface at: what the smallest upright
+    /// window the game promises (480 px tall) gives the 1920-unit-tall design. Shorter wide windows keep this
+    /// size and lay their screens out in fewer design units of height (down to 1280 at 320 px).</summary>
+    public const float LEAST_SCALE = 480f / Canvas.DESIGN_HEIGHT;
+
     public const float LIP = 14f;
 
     private const int Corner = 24;
@@ -160,6 +165,11 @@ public static class UiStyle
         titleText.Stretch(30, 10, 30, 10);
         return card;
     }
+
+    /// <summary>Gives a card made by <see cref="DialogCard"/> another place and size in wide windows (its edge and
+    /// ribbon follow; the ribbon keeps its width).</summary>
+    public static UiAspectSwitch DialogCardWide(UiImage card, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiAspectSwitch.AddWide(card.transform.parent!.gameObject.GetComponent<UiRect>()!, anchor, position, size);
 
     /// <summary>A hidden interface object that fills its parent (a view or dialog root) and carries the tag.</summary>
     public static SceneObject ScreenRoot(SceneObject parent, string name, ViewType view = ViewType.Splash, DialogType dialog = DialogType.Loading,

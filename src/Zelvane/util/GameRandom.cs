@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Zelvane.Platform;
 
 namespace Zelvane;
@@ -22,8 +21,8 @@ public sealed class GameRandom
 {
     public const int DEFAULT_SEED = 20_240_613;
 
-    private static readonly ConditionalWeakTable<Engine, GameRandom> PerEngine = new();
-    private static readonly ConditionalWeakTable<Engine, GameRandom> SceneryPerEngine = new();
+    // The scenery's stream in the engine's registry (the game's is under its type).
+    private static readonly object SceneryKey = new();
     [ThreadStatic] private static GameRandom? _sceneryWithoutEngine;
 
     // The scenery's stream starts apart from the game's.
@@ -47,7 +46,7 @@ public sealed class GameRandom
         {
             var engine = Engine.CurrentOrNull;
             if (engine == null) return _withoutEngine ??= new GameRandom();
-            return PerEngine.GetValue(engine, static _ => new GameRandom());
+            return engine.Get(static _ => new GameRandom());
         }
     }
 
@@ -58,12 +57,12 @@ public sealed class GameRandom
         {
             var engine = Engine.CurrentOrNull;
             if (engine == null) return _sceneryWithoutEngine ??= new GameRandom(DEFAULT_SEED ^ SCENERY_SALT);
-            return SceneryPerEngine.GetValue(engine, static _ => new GameRandom(DEFAULT_SEED ^ SCENERY_SALT));
+            return engine.registry.Get(SceneryKey, static _ => new GameRandom(DEFAULT_SEED ^ SCENERY_SALT));
         }
     }
 
     /// <summary>The generator owned by <paramref name="engine"/>.</summary>
-    public static GameRandom For(Engine engine) => PerEngine.GetValue(engine, static _ => new GameRandom());
+    public static GameRandom For(Engine engine) => engine.Get(static _ => new GameRandom());
 
     /// <summary>Restarts the current generator from <paramref name="newSeed"/>.</summary>
     public static void Seed(int newSeed)

@@ -5,12 +5,11 @@ namespace Zelvane;
 
 /// <summary>
 /// The lookup behind both singleton bases. Each base keeps its own <see cref="SingletonLookup{T}"/> per component
-/// type, so their caches are separate; the cache is kept per engine, so a new engine (a new test host) never sees
-/// the component of an earlier one.
+/// type, so their caches are separate; the cache is kept in the engine's registry, under the lookup itself, so a new
+/// engine (a new test host) never sees the component of an earlier one.
 /// </summary>
 internal sealed class SingletonLookup<T> where T : Component, new()
 {
-    private readonly ConditionalWeakTable<Engine, StrongBox<T?>> _instance = new();
     private readonly object _lock = new();
 
     // The last answer on this thread, with its engine: the lookup runs many times a frame, always on the thread
@@ -36,7 +35,7 @@ internal sealed class SingletonLookup<T> where T : Component, new()
         lock (_lock)
         {
             var engine = Engine.Current;
-            var box = _instance.GetOrCreateValue(engine);
+            var box = engine.registry.Get(this, static _ => new StrongBox<T?>());
             if (box.Value.Exists()) return box.Value!;
 
             var scene = engine.scene;

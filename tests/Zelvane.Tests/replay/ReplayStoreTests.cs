@@ -102,7 +102,7 @@ public class ReplayStoreTests
 
         using var playback = new ReplayPlayback(ReplayCodec.Read(ReplayCodec.Write(replay)));
         var froze = false;
-        while (playback.Step()) froze |= playback.manager.map.Exists() && playback.manager.map!.IsFreeze;
+        while (playback.Step()) froze |= playback.manager.map.Exists() && playback.manager.map.IsFreeze;
         Assert.True(playback.identical, $"differs at second {playback.divergedAt}");
         Assert.True(froze);
     }

@@ -11,7 +11,7 @@ namespace Zelvane.Tests.Ui;
 public class WindowShapeLayoutTests
 {
     public static readonly (int w, int h)[] Sizes =
-        { (320, 480), (320, 960), (432, 960), (540, 960), (960, 540), (1920, 1080) };
+        { (320, 480), (320, 960), (432, 960), (540, 960), (480, 480), (480, 320), (640, 360), (960, 540), (1920, 1080) };
 
     public static readonly string[] Screens =
     {
@@ -21,6 +21,12 @@ public class WindowShapeLayoutTests
 
     public static IEnumerable<object[]> Cases() =>
         from s in Screens from z in Sizes select new object[] { s, z.w, z.h };
+
+    /// <summary>Windows the least window size allows that are smaller than the promised range (both sides under 480).</summary>
+    public static readonly (int w, int h)[] SmallerSizes = { (320, 320), (400, 300) };
+
+    public static IEnumerable<object[]> SmallerCases() =>
+        from s in Screens from z in SmallerSizes select new object[] { s, z.w, z.h };
 
     /// <summary>The smallest side of a target, in pixels, that a mouse (or a finger on a small window) still hits.</summary>
     private const float MIN_TARGET_PX = 24f;
@@ -32,7 +38,27 @@ public class WindowShapeLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_target_is_whole_on_screen_big_enough_reachable_and_apart(string screen, int w, int h)
+    public void Every_target_is_whole_on_screen_big_enough_reachable_and_apart(string screen, int w, int h) =>
+        Check(screen, w, h, sizes: true);
+
+    /// <summary>Below the promised range the interface shrinks with the window, but nothing is cut or covered.</summary>
+    [Theory]
+    [MemberData(nameof(SmallerCases))]
+    public void In_a_window_smaller_than_promised_every_target_is_still_whole_reachable_and_apart(string screen, int w, int h) =>
+        Check(screen, w, h, sizes: false);
+
+    [Fact]
+    public void The_least_window_is_the_short_side_of_the_smallest_window_every_screen_is_laid_out_for()
+    {
+        var shortest = Sizes.Min(z => Math.Min(z.w, z.h));
+        Assert.Equal(Zelvane.Desktop.WindowSettings.MinWidth, shortest);
+        Assert.Equal(Zelvane.Desktop.WindowSettings.MinHeight, shortest);
+        // Both turns of the smallest promised window are laid out for.
+        Assert.Contains((320, 480), Sizes);
+        Assert.Contains((480, 320), Sizes);
+    }
+
+    private static void Check(string screen, int w, int h, bool sizes)
     {
         // The first level's tutorial needs a new player; the rest are seen a few levels on.
         using var g = new GameRig(screen == "tutorial" ? null : GameRig.Progress(3, coins: 100));
@@ -43,7 +69,7 @@ public class WindowShapeLayoutTests
         g.host.Step();
         g.host.engine.ui.LayoutNow();
 
-        var problems = Problems(g, top, screen == "home", w, h);
+        var problems = Problems(g, top, screen == "home", w, h, sizes);
         Assert.True(problems.Count == 0, $"{screen} at {w}x{h}:\n" + string.Join("\n", problems));
     }
 
@@ -73,7 +99,7 @@ public class WindowShapeLayoutTests
         }
     }
 
-    private static List<string> Problems(GameRig g, SceneObject top, bool with3D, int w, int h)
+    private static List<string> Problems(GameRig g, SceneObject top, bool with3D, int w, int h, bool sizes = true)
     {
         var targets = Targets2D(g, top).Concat(with3D ? Targets3D(g) : []).ToList();
         Assert.NotEmpty(targets);
@@ -83,7 +109,7 @@ public class WindowShapeLayoutTests
         {
             var r = t.rect;
             if (r.xMin < -0.5f || r.yMin < -0.5f || r.xMax > w + 0.5f || r.yMax > h + 0.5f) problems.Add($"{t.name} off the screen at {r}");
-            if (r.width < MIN_TARGET_PX || r.height < MIN_TARGET_PX) problems.Add($"{t.name} too small ({r.width:0}x{r.height:0} px)");
+            if (sizes && (r.width < MIN_TARGET_PX || r.height < MIN_TARGET_PX)) problems.Add($"{t.name} too small ({r.width:0}x{r.height:0} px)");
             var mid = r.center;
             if (screenRect.Contains(mid) && !t.takesPressAt(mid)) problems.Add($"{t.name} covered at its middle");
         }
@@ -91,7 +117,15 @@ public class WindowShapeLayoutTests
             for (var j = i + 1; j < targets.Count; j++)
                 if (Overlap(targets[i].rect, targets[j].rect) > 1f)
                     problems.Add($"{targets[i].name} overlaps {targets[j].name}");
-        foreach (var txt in Texts(top))
+        // The lists scroll up and down only: an entry cut at a side of its list cannot be brought into view.
+        foreach (var sel in top.GetComponentsInChildren<UiSelectable>())
+            if (sel.isActiveAndEnabled && sel.GetComponent<UiRect>() is { clipRect: { } clip } rect &&
+                (rect.screenRect.xMin < clip.xMin - 0.5f || rect.screenRect.xMax > clip.xMax + 0.5f))
+                problems.Add($"{Path(sel.gameObject)} cut by the side of its list");
+        if (with3D && LevelLabel(g) is { } label)
+            foreach (var t in targets.Where(t => Overlap(t.rect, label) > 1f))
+                problems.Add($"{t.name} covers the level label");
+        foreach (var txt in Texts(top, w, h, sizes))
             problems.Add(txt);
         return problems;
     }
@@ -262,6 +296,14 @@ public class WindowShapeLayoutTests
         }
     }
 
+    /// <summary>The home view's 3D level label as the camera shows it, when shown.</summary>
+    private static RectF? LevelLabel(GameRig g)
+    {
+        var plate = g.View<HomeView>(ViewType.Home).levelPlate;
+        if (plate == null || !plate.activeInHierarchy) return null;
+        return Projected(g.host.engine.mainCamera!, plate.transform.position + new Vector3(0, 0.15f, 0), new Vector3(2.9f, 0.5f, 0.8f));
+    }
+
     private static RectF Projected(Camera camera, Vector3 centre, Vector3 size)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -277,14 +319,18 @@ public class WindowShapeLayoutTests
         return new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>Letters drawn too small to read, among the screen's shown texts.</summary>
-    private static IEnumerable<string> Texts(SceneObject top)
+    /// <summary>Letters drawn too small to read, and texts cut by the window's edge, among the screen's shown texts.</summary>
+    private static IEnumerable<string> Texts(SceneObject top, int w, int h, bool sizes)
     {
         foreach (var t in top.GetComponentsInChildren<UiText>())
         {
             if (!t.isActiveAndEnabled || t.text.Length == 0 || t.GetComponent<UiRect>() is not { } rect) continue;
             var px = t.fontSize * rect.pixelScale.Y;
-            if (px < MIN_TEXT_PX) yield return $"text '{t.text}' drawn at {px:0.0} px";
+            if (sizes && px < MIN_TEXT_PX) yield return $"text '{t.text}' drawn at {px:0.0} px";
+            // A text's own box may be wider than its letters; its band of lines must still be on the screen.
+            var r = rect.screenRect;
+            if (rect.clipRect == null && (r.center.Y - px * 0.5f < -0.5f || r.center.Y + px * 0.5f > h + 0.5f || r.center.X < 0 || r.center.X > w))
+                yield return $"text '{t.text}' off the screen at {r}";
         }
     }
 

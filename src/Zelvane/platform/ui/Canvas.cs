@@ -28,6 +28,13 @@ public sealed class Canvas : Component
     /// <summary>For <see cref="UiScaleMode.Constant"/>: pixels per design unit.</summary>
     public float constantScale { get; set; } = 1f;
 
+    /// <summary>For <see cref="UiScaleMode.ShrinkToFit"/>: the fewest pixels per design unit, so that letters and
+    /// buttons of a short, wide window are drawn no smaller than on the smallest upright one (0: no floor). The
+    /// canvas then holds fewer design units across its short side, and wide layouts must fit them. A window
+    /// whose longer side is too short for the design's longer side at this scale is still fitted whole: there the
+    /// canvas keeps the design's longer side along the window's.</summary>
+    public float minScale { get; set; }
+
     /// <summary>Pixels per design unit in the last layout.</summary>
     public float scaleFactor { get; private set; } = 1f;
 
@@ -44,7 +51,8 @@ public sealed class Canvas : Component
         {
             UiScaleMode.MatchWidthOrHeight => MathF.Exp(MathX.LerpUnclamped(MathF.Log(wr), MathF.Log(hr), MathX.Clamp01(matchWidthOrHeight))),
             UiScaleMode.Constant => constantScale,
-            _ => MathF.Min(wr, hr),
+            _ => MathF.Max(MathF.Min(wr, hr),
+                MathF.Min(minScale, MathF.Max(screenWidth, screenHeight) / MathF.Max(designWidth, designHeight))),
         };
         return s > 1e-6f && float.IsFinite(s) ? s : 1f;
     }

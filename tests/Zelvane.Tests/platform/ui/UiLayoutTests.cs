@@ -33,6 +33,24 @@ public class UiLayoutTests
         Assert.Equal(new Vector2(200, 100), box.Rect().layoutSize);
     }
 
+    [Theory]
+    // window, expected scale and canvas with a floor of 0.25 px per unit
+    [InlineData(320, 480, 0.25f, 1280f, 1920f)] // the floor's own window: no change
+    [InlineData(960, 540, 0.28125f, 3413.33f, 1920f)] // above the floor: no change
+    [InlineData(480, 320, 0.25f, 1920f, 1280f)] // short and wide: as big as upright, fewer units of height
+    [InlineData(640, 360, 0.25f, 2560f, 1440f)]
+    [InlineData(320, 320, 1f / 6f, 1920f, 1920f)] // longer side too short for the design: still fitted whole
+    [InlineData(400, 300, 0.208333f, 1920f, 1440f)]
+    public void A_scale_floor_keeps_a_short_window_s_interface_as_big_as_the_smallest_upright_one(int w, int h, float scale, float cw, float ch)
+    {
+        using var f = new UiFixture(w, h);
+        f.canvas.minScale = 0.25f;
+        f.Step();
+        Assert.Equal(scale, f.canvas.scaleFactor, 4);
+        Assert.Equal(cw, f.canvas.size.X, 1);
+        Assert.Equal(ch, f.canvas.size.Y, 1);
+    }
+
     [Fact]
     public void Blend_mode_takes_the_geometric_mean_of_the_ratios_at_one_half()
     {

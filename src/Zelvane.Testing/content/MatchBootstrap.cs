@@ -4,12 +4,12 @@ namespace Zelvane;
 
 /// <summary>
 /// Starts a match straight away, without menus: a camera, a copy of a level, the board set up for the player
-/// and play under way. The desktop host uses it until the game manager takes over the start; tools and tests
-/// use it to get a running board.
+/// and play under way. Tools and tests use it to get a running board; the game itself starts its matches through
+/// the game manager.
 /// </summary>
 public static class MatchBootstrap
 {
-    /// <summary>The level the desktop starts into: the first board with a computer opponent.</summary>
+    /// <summary>The level started when none is named: the first board with a computer opponent.</summary>
     public const int DEFAULT_LEVEL = 1;
 
     /// <summary>
