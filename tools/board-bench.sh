@@ -6,7 +6,7 @@
 # usage: tools/board-bench.sh NAIVE_DIR [PAIRS] [COUNTS...]
 #   NAIVE_DIR  a writable copy of the naive board's project (it is built there)
 #   PAIRS      game/naive pairs per count (3); COUNTS default to 100 300 600 1200
-# Extra arguments for the game go in GAME_ARGS (for example GAME_ARGS="--msaa"), for the naive board in NAIVE_ARGS.
+# Extra arguments for the game go in GAME_ARGS (for example GAME_ARGS="--full-detail", to measure the board without its coarsest shapes), for the naive board in NAIVE_ARGS.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 naive="${1:?usage: tools/board-bench.sh NAIVE_DIR [PAIRS] [COUNTS...]}"
