@@ -29,7 +29,8 @@ public sealed class NeedsImmutableDirectoriesFactAttribute : FactAttribute
         if (Missing.Value != null) Skip = Missing.Value;
     }
 
-    private static bool Chattr(string flag, string path)
+    /// <summary>Runs chattr with one flag on a path; whether it took.</summary>
+    internal static bool Chattr(string flag, string path)
     {
         try
         {

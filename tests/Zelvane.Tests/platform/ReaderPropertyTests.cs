@@ -38,4 +38,18 @@ public sealed class ReaderPropertyTests : IDisposable
     public void Content_files() =>
         ReaderChecks.ContentInputs.Sample(c => Holds(ReaderChecks.CheckContent(c)), iter: 1500, threads: 2,
             print: c => c.file + ": " + ReaderChecks.Shown(c.bytes));
+
+    // Numbers in other forms, saves whose fields disagree, preference keys given in two sections.
+
+    [Fact]
+    public void Numbers_in_other_forms() =>
+        HostileInputs.NumberFormSaves.Sample(n => Holds(HostileInputs.CheckNumberForms(n)), iter: 1500, threads: 2, print: n => n.written);
+
+    [Fact]
+    public void Saves_whose_fields_disagree() =>
+        HostileInputs.DisagreeingSaves.Sample(d => Holds(HostileInputs.CheckDisagreeing(d)), iter: 800, threads: 2, print: d => d.broken + ": " + d.file);
+
+    [Fact]
+    public void Preference_keys_in_two_sections() =>
+        ReaderChecks.Mutated(HostileInputs.RepeatedPreferenceKeys).Sample(b => Holds(ReaderChecks.CheckPreferences(b)), iter: 800, threads: 2, print: ReaderChecks.Shown);
 }

@@ -152,7 +152,7 @@ public class SaveMendingTests
         using var host = new HeadlessHost();
         PutFile("{broken");
         // A directory whose entries cannot change (as a read-only or full medium would behave).
-        Assert.True(Chattr("+i", host.dataDir.path), "chattr +i failed on the data directory");
+        Assert.True(NeedsImmutableDirectoriesFactAttribute.Chattr("+i", host.dataDir.path), "chattr +i failed on the data directory");
         try
         {
             using var log = new LogCapture();
@@ -167,7 +167,7 @@ public class SaveMendingTests
         }
         finally
         {
-            Chattr("-i", host.dataDir.path);
+            NeedsImmutableDirectoriesFactAttribute.Chattr("-i", host.dataDir.path);
         }
         // Once the directory lets go, the next start keeps the file aside and plays on.
         LoadSaveData.LoadPlayerData(Free, Rules);
@@ -181,7 +181,7 @@ public class SaveMendingTests
         using (var first = new HeadlessHost())
         {
             PutFile("{broken");
-            Assert.True(Chattr("+i", first.dataDir.path), "chattr +i failed on the data directory");
+            Assert.True(NeedsImmutableDirectoriesFactAttribute.Chattr("+i", first.dataDir.path), "chattr +i failed on the data directory");
             try
             {
                 using var log = new LogCapture();
@@ -190,7 +190,7 @@ public class SaveMendingTests
             }
             finally
             {
-                Chattr("-i", first.dataDir.path);
+                NeedsImmutableDirectoriesFactAttribute.Chattr("-i", first.dataDir.path);
             }
         }
 
@@ -199,21 +199,6 @@ public class SaveMendingTests
         Assert.False(LoadSaveData.savesRefused);
         LoadSaveData.SavePlayerData(new PlayerData { currentCoin = 5 });
         Assert.Contains("\"currentCoin\":5", File.ReadAllText(SavePath));
-    }
-
-    private static bool Chattr(string flag, string path)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("chattr", new[] { flag, path }) { RedirectStandardError = true, UseShellExecute = false });
-            if (p == null) return false;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 
     [Fact]
