@@ -30,20 +30,7 @@ public sealed class NeedsImmutableDirectoriesFactAttribute : FactAttribute
     }
 
     /// <summary>Runs chattr with one flag on a path; whether it took.</summary>
-    internal static bool Chattr(string flag, string path)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("chattr", new[] { flag, path }) { RedirectStandardError = true, UseShellExecute = false });
-            if (p == null) return false;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
+    internal static bool Chattr(string flag, string path) => Platform.ScratchMount.Run("chattr", flag, path);
 
     // Holds a scratch directory with chattr: the reason it cannot be done here, or null when it can.
     private static string? Probe()
