@@ -1,3 +1,4 @@
-// The game keeps process-wide singletons (the tuning asset, the sound player, the services),
-// so tests run one at a time, each on a fresh headless host.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side: each game keeps its state in its own engine, and a test hears only its own log
+// lines. The few that change what the whole process shares, start the real window or count allocations run alone,
+// after the others (see ProcessWide and AllocationCounts).
+[assembly: CollectionBehavior(DisableTestParallelization = false)]
