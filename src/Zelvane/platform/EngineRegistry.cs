@@ -11,7 +11,11 @@ namespace Zelvane.Platform;
 public sealed class EngineRegistry
 {
     private readonly Engine _engine;
-    private readonly Dictionary<object, object> _slots = new();
+    private readonly object _gate = new();
+
+    // Read without a lock, many times a frame; a change (rare: a slot's first use, a new sound player) writes a new
+    // table under the lock.
+    private volatile Dictionary<object, object> _slots = new();
 
     internal EngineRegistry(Engine engine) => _engine = engine;
 
@@ -21,28 +25,30 @@ public sealed class EngineRegistry
     /// <summary>The slot under <paramref name="key"/>, made by <paramref name="make"/> on first use.</summary>
     public T Get<T>(object key, Func<Engine, T> make) where T : class
     {
-        lock (_slots)
+        if (_slots.TryGetValue(key, out var found)) return (T)found;
+        lock (_gate)
         {
-            if (_slots.TryGetValue(key, out var found)) return (T)found;
+            if (_slots.TryGetValue(key, out found)) return (T)found;
             var made = make(_engine);
-            _slots[key] = made;
+            Write(key, made);
             return made;
         }
     }
 
     /// <summary>The slot under <paramref name="key"/>, or null when none was made or set.</summary>
-    public T? Find<T>(object key) where T : class
-    {
-        lock (_slots) return _slots.TryGetValue(key, out var found) ? (T)found : null;
-    }
+    public T? Find<T>(object key) where T : class => _slots.TryGetValue(key, out var found) ? (T)found : null;
 
     /// <summary>Puts <paramref name="value"/> under <paramref name="key"/>, or clears the slot when it is null.</summary>
     public void Set(object key, object? value)
     {
-        lock (_slots)
-        {
-            if (value == null) _slots.Remove(key);
-            else _slots[key] = value;
-        }
+        lock (_gate) Write(key, value);
+    }
+
+    private void Write(object key, object? value)
+    {
+        var next = new Dictionary<object, object>(_slots);
+        if (value == null) next.Remove(key);
+        else next[key] = value;
+        _slots = next;
     }
 }
