@@ -73,12 +73,7 @@ internal sealed partial class MeshDrawer
             var any = false;
             foreach (var g in b.groups.span) any |= (moving ? g.moving : g.still) > 0;
             if (!any) continue;
-            if (b.mesh.winding == 0) Rlgl.DisableBackfaceCulling();
-            else
-            {
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(b.mesh.winding > 0 ? 0 : 1);
-            }
+            SetCulling(b.mesh, farSides: true);
             foreach (var g in b.groups.span)
             {
                 var first = g.start + g.stillStart + (moving ? g.still : 0);
@@ -177,16 +172,25 @@ internal sealed partial class MeshDrawer
 
     /// <summary>
     /// Meshes wind counter-clockwise seen from outside, so back faces are culled; a mesh that winds the other way
-    /// has its front faces culled instead, and one of mixed winding is drawn two-sided.
+    /// has its front faces culled instead, and one of mixed winding is drawn two-sided. The shadow pass draws the far
+    /// sides of closed meshes: the other face of each is culled.
     /// </summary>
-    private static void SetCulling(GpuMesh mesh)
+    private static void SetCulling(GpuMesh mesh, bool farSides = false)
     {
-        if (mesh.winding == 0)
+        if (CulledFace(mesh.winding, farSides) is not { } face)
         {
             Rlgl.DisableBackfaceCulling();
             return;
         }
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(mesh.winding > 0 ? 1 : 0);
+        Rlgl.SetCullFace(face);
+    }
+
+    /// <summary>The face to cull (0 front, 1 back, as the GL layer numbers them) for a mesh's winding; null draws both.</summary>
+    internal static int? CulledFace(int winding, bool farSides)
+    {
+        if (winding == 0) return null;
+        var back = winding > 0 != farSides;
+        return back ? 1 : 0;
     }
 }
