@@ -61,34 +61,24 @@ public sealed partial class UiSystem
 
     private readonly record struct HitEntry(SceneObject obj, RectF rect, bool hasClip, RectF clip, float scale);
 
+    // What of one object's components the layout needs.
+    private struct Parts
+    {
+        public UiRect? rect;
+        public CanvasGroup? group;
+        public UiLayoutGroup? layoutGroup;
+        public ScrollList? scroll;
+        public bool taker;
+    }
+
     private void Visit(SceneObject o, in Ctx parent, RectF? driven, bool isRoot, int depth)
     {
         if (!o.activeInHierarchy || o.isDestroyed) return;
 
-        UiRect? rect = null;
-        CanvasGroup? group = null;
-        UiLayoutGroup? layoutGroup = null;
-        ScrollList? scroll = null;
-        var taker = false;
-        var comps = o.components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.isActiveAndEnabled)
-            {
-                if (c is UiRect r0 && !c.isDestroyed) rect = r0; // a disabled rect still places its object
-                continue;
-            }
-            switch (c)
-            {
-                case UiRect r: rect = r; break;
-                case CanvasGroup g: group ??= g; break;
-                case UiLayoutGroup lg: layoutGroup ??= lg; break;
-                case ScrollList sl: scroll ??= sl; taker = true; break;
-                case UiSelectable: taker = true; break;
-                case UiGraphic gr when gr.raycastTarget: taker = true; break;
-            }
-        }
+        var parts = ReadParts(o);
+        var rect = parts.rect;
+        var layoutGroup = parts.layoutGroup;
+        var scroll = parts.scroll;
 
         // Children of a layout group are measured first: a fitting group sizes itself from them.
         List<UiLayoutItem>? items = null;
@@ -98,8 +88,86 @@ public sealed partial class UiSystem
             GatherItems(o, items);
         }
 
-        RectF final, hit;
-        Vector2 scale, designSize;
+        Place(rect, layoutGroup, items, parent, driven, isRoot, out var final, out var hit, out var scale, out var designSize);
+        if (rect != null)
+        {
+            rect.screenRect = final;
+            rect.hitRect = hit;
+            rect.clipRect = parent.hasClip ? parent.clip : null;
+            rect.pixelScale = scale;
+            rect.layoutSize = designSize;
+            rect.canvas = parent.canvas;
+            rect.layoutStamp = layoutCount;
+        }
+
+        var alpha = parent.alpha * (parts.group?.alpha ?? 1f);
+        var blocks = parent.blocks && (parts.group?.blocksRaycasts ?? true);
+
+        var comps = o.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.isActiveAndEnabled) continue;
+            if (c is UiImage img) EmitImage(img, final, rect?.pivot ?? new Vector2(0.5f, 0.5f), scale, alpha, parent);
+            else if (c is UiText txt) EmitText(txt, final, scale, alpha, parent);
+        }
+
+        if (parts.taker && blocks && hit.width > 0 && hit.height > 0 && (!parent.hasClip || parent.clip.Overlaps(hit)))
+            _hits.Add(new HitEntry(o, hit, parent.hasClip, parent.clip, parent.canvas.scaleFactor));
+
+        var child = new Ctx
+        {
+            rect = final,
+            scale = scale,
+            alpha = alpha,
+            blocks = blocks,
+            hasClip = parent.hasClip,
+            clip = parent.clip,
+            canvas = parent.canvas,
+        };
+        if (scroll != null)
+        {
+            child.clip = parent.hasClip ? RectF.Intersect(parent.clip, final) : final;
+            child.hasClip = true;
+            child.scrollOwner = scroll;
+            child.scrollContent = scroll.ResolveContent();
+            scroll.contentPixelScale = scale;
+            scroll.layoutStamp = layoutCount;
+        }
+
+        VisitChildren(o, child, layoutGroup, items, final, scale, depth);
+    }
+
+    private static Parts ReadParts(SceneObject o)
+    {
+        var parts = new Parts();
+        var comps = o.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.isActiveAndEnabled)
+            {
+                if (c is UiRect r0 && !c.isDestroyed) parts.rect = r0; // a disabled rect still places its object
+                continue;
+            }
+            switch (c)
+            {
+                case UiRect r: parts.rect = r; break;
+                case CanvasGroup g: parts.group ??= g; break;
+                case UiLayoutGroup lg: parts.layoutGroup ??= lg; break;
+                case ScrollList sl: parts.scroll ??= sl; parts.taker = true; break;
+                case UiSelectable: parts.taker = true; break;
+                case UiGraphic gr when gr.raycastTarget: parts.taker = true; break;
+            }
+        }
+        return parts;
+    }
+
+    // Where an object stands in pixels: its drawn rectangle, the one that takes presses (before the press scale),
+    // pixels per design unit, and its size in design units.
+    private void Place(UiRect? rect, UiLayoutGroup? layoutGroup, List<UiLayoutItem>? items, in Ctx parent, RectF? driven,
+        bool isRoot, out RectF final, out RectF hit, out Vector2 scale, out Vector2 designSize)
+    {
         if (isRoot || rect == null)
         {
             final = hit = parent.rect;
@@ -144,51 +212,11 @@ public sealed partial class UiSystem
             final = new RectF(pivotPt.X - drawSize.X * pivot.X, pivotPt.Y - drawSize.Y * pivot.Y, drawSize.X, drawSize.Y);
             scale = sP * Vector2.Abs(own) * rect.pressScale;
         }
-        if (rect != null)
-        {
-            rect.screenRect = final;
-            rect.hitRect = hit;
-            rect.clipRect = parent.hasClip ? parent.clip : null;
-            rect.pixelScale = scale;
-            rect.layoutSize = designSize;
-            rect.canvas = parent.canvas;
-            rect.layoutStamp = layoutCount;
-        }
+    }
 
-        var alpha = parent.alpha * (group?.alpha ?? 1f);
-        var blocks = parent.blocks && (group?.blocksRaycasts ?? true);
-
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.isActiveAndEnabled) continue;
-            if (c is UiImage img) EmitImage(img, final, rect?.pivot ?? new Vector2(0.5f, 0.5f), scale, alpha, parent);
-            else if (c is UiText txt) EmitText(txt, final, scale, alpha, parent);
-        }
-
-        if (taker && blocks && hit.width > 0 && hit.height > 0 && (!parent.hasClip || parent.clip.Overlaps(hit)))
-            _hits.Add(new HitEntry(o, hit, parent.hasClip, parent.clip, parent.canvas.scaleFactor));
-
-        var child = new Ctx
-        {
-            rect = final,
-            scale = scale,
-            alpha = alpha,
-            blocks = blocks,
-            hasClip = parent.hasClip,
-            clip = parent.clip,
-            canvas = parent.canvas,
-        };
-        if (scroll != null)
-        {
-            child.clip = parent.hasClip ? RectF.Intersect(parent.clip, final) : final;
-            child.hasClip = true;
-            child.scrollOwner = scroll;
-            child.scrollContent = scroll.ResolveContent();
-            scroll.contentPixelScale = scale;
-            scroll.layoutStamp = layoutCount;
-        }
-
+    private void VisitChildren(SceneObject o, in Ctx child, UiLayoutGroup? layoutGroup, List<UiLayoutItem>? items,
+        RectF final, Vector2 scale, int depth)
+    {
         var kids = o.transform.children;
         if (layoutGroup != null && items != null)
         {
