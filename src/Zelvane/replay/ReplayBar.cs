@@ -26,19 +26,19 @@ public sealed class ReplayBar
         // window is short, and its foot is the board's own: there the panel stands as a column at the right edge,
         // beside the board.
         var panel = UiStyle.Plate(canvas, UiStyle.navy.WithAlpha(0.82f), UiAnchor.bottom, new Vector2(1040, 380), new Vector2(0, 12), name: "Panel");
-        UiAspectSwitch.AddWide(panel.Rect(), UiAnchor.bottomRight, new Vector2(-10, 12), new Vector2(440, 880));
+        UiShapeSwitch.AddWide(panel.Rect(), UiAnchor.bottomRight, new Vector2(-10, 12), new Vector2(440, 880));
         var p = panel.gameObject;
         titleText = UiStyle.Label(p, title, 40, Color.white, UiAlign.Left, outlined: true, name: "Title");
         titleText.Place(UiAnchor.topLeft, new Vector2(430, 50), new Vector2(30, -8));
-        UiAspectSwitch.AddWide(titleText.Rect(), UiAnchor.top, new Vector2(0, -14), new Vector2(400, 50));
+        UiShapeSwitch.AddWide(titleText.Rect(), UiAnchor.top, new Vector2(0, -14), new Vector2(400, 50));
         statusText = UiStyle.Label(p, "", 34, UiStyle.gold, UiAlign.Right, name: "Status");
         statusText.Place(UiAnchor.topRight, new Vector2(560, 50), new Vector2(-30, -8));
-        UiAspectSwitch.AddWide(statusText.Rect(), UiAnchor.top, new Vector2(0, -64), new Vector2(400, 50));
+        UiShapeSwitch.AddWide(statusText.Rect(), UiAnchor.top, new Vector2(0, -64), new Vector2(400, 50));
         timeText = UiStyle.Label(p, "0:00 / 0:00", 36, Color.white, UiAlign.Center, bold: false, name: "Time");
         timeText.Place(UiAnchor.top, new Vector2(900, 40), new Vector2(0, -58));
-        UiAspectSwitch.AddWide(timeText.Rect(), UiAnchor.top, new Vector2(0, -118), new Vector2(400, 40));
+        UiShapeSwitch.AddWide(timeText.Rect(), UiAnchor.top, new Vector2(0, -118), new Vector2(400, 40));
         track = UiStyle.Plate(p, Color.white.WithAlpha(0.25f), UiAnchor.top, new Vector2(960, 30), new Vector2(0, -102), 1f, "Track").Rect();
-        UiAspectSwitch.AddWide(track, UiAnchor.top, new Vector2(0, -166), new Vector2(400, 30));
+        UiShapeSwitch.AddWide(track, UiAnchor.top, new Vector2(0, -166), new Vector2(400, 30));
         fill = UiStyle.Plate(track.gameObject, UiStyle.sky, UiAnchor.left, new Vector2(0, 30), Vector2.Zero, 1f, "Played");
 
         for (var i = 0; i < SPEEDS.Length; i++)
@@ -66,7 +66,7 @@ public sealed class ReplayBar
     private static void Column(UiButton b, int side, int row)
     {
         var holder = b.transform.parent!.gameObject.GetComponent<UiRect>()!;
-        UiAspectSwitch.AddWide(holder, UiAnchor.top, new Vector2(side < 0 ? 0 : side == 0 ? -102 : 102, -212 - row * 128),
+        UiShapeSwitch.AddWide(holder, UiAnchor.top, new Vector2(side < 0 ? 0 : side == 0 ? -102 : 102, -212 - row * 128),
             new Vector2(side < 0 ? 240 : 192, BUTTON_HEIGHT));
     }
 

@@ -486,15 +486,15 @@ public sealed class LevelCompleteDialog : Component
             UiStyle.navy, 56, UiIcons.play, "WatchReplay");
         // A wide window is short: a low, wide card, what was won on its left and the way on at its right.
         UiStyle.DialogCardWide(card, UiAnchor.center, new Vector2(0, -60), new Vector2(1760, 1090));
-        UiAspectSwitch.AddWide(watch, UiAnchor.center, new Vector2(440, -460));
+        UiShapeSwitch.AddWide(watch, UiAnchor.center, new Vector2(440, -460));
 
         dialog.coinText = UiStyle.CoinPill(root, UiAnchor.topRight, new Vector2(-50, -60));
         dialog.levelText = UiStyle.Label(face, "LEVEL 1 COMPLETE", 64, UiStyle.ink, name: "LevelText");
         dialog.levelText.Place(UiAnchor.top, new Vector2(820, 90), new Vector2(0, -130));
-        UiAspectSwitch.AddWide(dialog.levelText.Rect(), UiAnchor.top, new Vector2(-420, -130));
+        UiShapeSwitch.AddWide(dialog.levelText.Rect(), UiAnchor.top, new Vector2(-420, -130));
 
         var starRow = Ui.Rect(face, "Stars").Place(UiAnchor.top, new Vector2(800, 260), new Vector2(0, -230));
-        UiAspectSwitch.AddWide(starRow, UiAnchor.top, new Vector2(-420, -230));
+        UiShapeSwitch.AddWide(starRow, UiAnchor.top, new Vector2(-420, -230));
         for (var i = 0; i < 3; i++)
         {
             var size = i == 1 ? 250f : 200f;
@@ -510,9 +510,9 @@ public sealed class LevelCompleteDialog : Component
         // Under the stars, what they were given for.
         dialog.timeText = UiStyle.Label(face, "", 40, UiStyle.inkSoft, name: "TimeText");
         dialog.timeText.Place(UiAnchor.top, new Vector2(860, 110), new Vector2(0, -500));
-        UiAspectSwitch.AddWide(dialog.timeText.Rect(), UiAnchor.top, new Vector2(-420, -500));
+        UiShapeSwitch.AddWide(dialog.timeText.Rect(), UiAnchor.top, new Vector2(-420, -500));
         var reward = UiStyle.Plate(face, new Color(1f, 0.92f, 0.7f), UiAnchor.top, new Vector2(520, 130), new Vector2(0, -630), 2f, "Reward");
-        UiAspectSwitch.AddWide(reward.Rect(), UiAnchor.top, new Vector2(-420, -630));
+        UiShapeSwitch.AddWide(reward.Rect(), UiAnchor.top, new Vector2(-420, -630));
         var coin = Ui.Image(reward.gameObject, UiIcons.coin, new Vector2(110, 110), Color.white, "Coin");
         coin.Place(UiAnchor.left, new Vector2(110, 110), new Vector2(30, 0));
         dialog.coinRewardText = UiStyle.Label(reward.gameObject, "0", 80, UiStyle.orange, outlined: false, name: "RewardText");
@@ -522,7 +522,7 @@ public sealed class LevelCompleteDialog : Component
         dialog.normalButton = RewardSprites.normalButton;
         dialog.pressButton = RewardSprites.pressButton;
         var row = Ui.Rect(face, "MultiplierRow").Place(UiAnchor.top, new Vector2(800, 170), new Vector2(0, -780));
-        UiAspectSwitch.AddWide(row, UiAnchor.top, new Vector2(-420, -780));
+        UiShapeSwitch.AddWide(row, UiAnchor.top, new Vector2(-420, -780));
         for (var i = 0; i < SLOT_MULTIPLIERS.Count; i++)
         {
             var centre = BAND_START + BAND_WIDTH * (i + 0.5f);
@@ -555,7 +555,7 @@ public sealed class LevelCompleteDialog : Component
         dialog.confetti = confetti;
 
         var panel = Ui.Rect(face, "RewardPanel").Place(UiAnchor.bottom, new Vector2(860, 380), new Vector2(0, 40));
-        UiAspectSwitch.AddWide(panel, UiAnchor.center, new Vector2(440, 60));
+        UiShapeSwitch.AddWide(panel, UiAnchor.center, new Vector2(440, 60));
         dialog.rewardPanel = panel.gameObject;
 
         var cont = Ui.Rect(panel.gameObject, "ContinueGroup");

@@ -46,7 +46,7 @@ public sealed class LevelLoseDialog : Component
         var watch = UiStyle.Button(root, "WATCH REPLAY", dialog.PressWatchReplay, UiAnchor.bottom, new Vector2(600, 140), new Vector2(0, 300),
             UiStyle.navy, 56, UiIcons.play, "WatchReplay");
         // A wide window is short: just under the card.
-        UiAspectSwitch.AddWide(watch, UiAnchor.center, new Vector2(0, -490));
+        UiShapeSwitch.AddWide(watch, UiAnchor.center, new Vector2(0, -490));
         return dialog;
     }
 }

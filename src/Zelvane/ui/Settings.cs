@@ -182,9 +182,9 @@ public sealed class Settings : Component
                      ("MUSICRow", -400f, -150f), ("MusicVolumeRow", -400f, -280f), ("SOUNDRow", -400f, -420f), ("SoundVolumeRow", -400f, -550f),
                      ("ColoursRow", 400f, -150f), ("FULLSCREENRow", 400f, -290f),
                  })
-            UiAspectSwitch.AddWide(face.transform.Find(row)!.gameObject.GetComponent<UiRect>()!, UiAnchor.top, new Vector2(x, y));
-        UiAspectSwitch.AddWide(version.Rect(), UiAnchor.top, new Vector2(400, -420));
-        UiAspectSwitch.AddWide(close, UiAnchor.bottom, new Vector2(400, 60));
+            UiShapeSwitch.AddWide(face.transform.Find(row)!.gameObject.GetComponent<UiRect>()!, UiAnchor.top, new Vector2(x, y));
+        UiShapeSwitch.AddWide(version.Rect(), UiAnchor.top, new Vector2(400, -420));
+        UiShapeSwitch.AddWide(close, UiAnchor.bottom, new Vector2(400, 60));
         return dialog;
     }
 

@@ -247,9 +247,9 @@ public sealed class SkinView : Component
         // Room at the foot of the panel for the free-coin button.
         var area = Ui.Rect(layer, "ListArea").Anchors(new Vector2(0, 0), new Vector2(1, 0), UiAnchor.bottom).Size(-120, LIST_HEIGHT - 260).At(0, 240);
         // A wide window keeps the pedestal in the middle and lists the skins in a column on the right.
-        UiAspectSwitch.Add(panel.Rect(), new UiAspectSwitch.Placement(new Vector2(WIDE_SPLIT, 0), Vector2.One, UiAnchor.bottom,
+        UiShapeSwitch.Add(panel.Rect(), new UiShapeSwitch.Placement(new Vector2(WIDE_SPLIT, 0), Vector2.One, UiAnchor.bottom,
             new Vector2(-40, -230), new Vector2(-10, -20)));
-        UiAspectSwitch.Add(area, new UiAspectSwitch.Placement(new Vector2(WIDE_SPLIT, 0), Vector2.One, UiAnchor.bottom,
+        UiShapeSwitch.Add(area, new UiShapeSwitch.Placement(new Vector2(WIDE_SPLIT, 0), Vector2.One, UiAnchor.bottom,
             new Vector2(-120, -530), new Vector2(-10, 240)));
         // As many columns as the list's width holds: three upright, two in the column of a short wide window.
         var grid = Ui.ScrollGrid(area.gameObject, new Vector2(280, 320), new Vector2(40, 40));
@@ -259,7 +259,7 @@ public sealed class SkinView : Component
         var free = UiStyle.Button(layer, "FREE", view.PressFreeCoin, UiAnchor.bottom, new Vector2(600, 170), new Vector2(0, 40),
             UiStyle.green, 70, UiIcons.play, "FreeCoinButton");
         var freeHolder = free.transform.parent!.gameObject.GetComponent<UiRect>()!;
-        UiAspectSwitch.Add(freeHolder, new UiAspectSwitch.Placement(new Vector2((1 + WIDE_SPLIT) / 2, 0), new Vector2((1 + WIDE_SPLIT) / 2, 0),
+        UiShapeSwitch.Add(freeHolder, new UiShapeSwitch.Placement(new Vector2((1 + WIDE_SPLIT) / 2, 0), new Vector2((1 + WIDE_SPLIT) / 2, 0),
             UiAnchor.bottom, freeHolder.sizeDelta, new Vector2(-10, 40)));
         var freeCoin = Ui.Image(free.gameObject, UiIcons.coin, new Vector2(90, 90), Color.white, "Coin");
         freeCoin.Place(UiAnchor.right, new Vector2(90, 90), new Vector2(-150, 0));

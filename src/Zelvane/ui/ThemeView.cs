@@ -67,7 +67,7 @@ public sealed class ThemeView : Component
         {
             view.listThemesUI.Add(Tile(face, view, Looks[i], new Vector2(0, -130 - i * 300)));
             // A wide window is short: two tiles a row in a wide card.
-            UiAspectSwitch.AddWide(view.listThemesUI[i].transform.parent!.gameObject.GetComponent<UiRect>()!, UiAnchor.top,
+            UiShapeSwitch.AddWide(view.listThemesUI[i].transform.parent!.gameObject.GetComponent<UiRect>()!, UiAnchor.top,
                 new Vector2(i % 2 == 0 && i == Looks.Length - 1 ? 0 : (i % 2 == 0 ? -440 : 440), -130 - i / 2 * 300));
         }
         UiStyle.DialogCardWide(card, UiAnchor.center, new Vector2(0, -60), new Vector2(1800, 10 + ((Looks.Length + 1) / 2) * 300 + 330));

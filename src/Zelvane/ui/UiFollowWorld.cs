@@ -13,7 +13,7 @@ public sealed class UiFollowWorld : Component
     /// <summary>The world point followed.</summary>
     public Vector3 worldPoint;
 
-    /// <summary>The point followed in wide windows (see <see cref="UiAspectSwitch.WIDE_ASPECT"/>), when it differs.</summary>
+    /// <summary>The point followed in wide windows (see <see cref="UiShapeSwitch.WIDE_ASPECT"/>), when it differs.</summary>
     public Vector3? widePoint;
 
     /// <summary>Design units from the point's place on the screen to the element's pivot.</summary>
@@ -31,7 +31,7 @@ public sealed class UiFollowWorld : Component
         if (rect == null || !camera.Exists()) return;
         var e = scene.engine;
         var scale = CanvasScale(e.screenWidth, e.screenHeight);
-        var wide = Math.Max(1, e.screenWidth) >= UiAspectSwitch.WIDE_ASPECT * Math.Max(1, e.screenHeight);
+        var wide = Math.Max(1, e.screenWidth) >= UiShapeSwitch.WIDE_ASPECT * Math.Max(1, e.screenHeight);
         var p = camera.WorldToScreenPoint(wide && widePoint is { } w ? w : worldPoint);
         if (!(p.Z > 0f) || !float.IsFinite(p.X) || !float.IsFinite(p.Y)) return;
         rect.anchorMin = Vector2.Zero;

@@ -168,8 +168,8 @@ public static class UiStyle
 
     /// <summary>Gives a card made by <see cref="DialogCard"/> another place and size in wide windows (its edge and
     /// ribbon follow; the ribbon keeps its width).</summary>
-    public static UiAspectSwitch DialogCardWide(UiImage card, Vector2 anchor, Vector2 position, Vector2 size) =>
-        UiAspectSwitch.AddWide(card.transform.parent!.gameObject.GetComponent<UiRect>()!, anchor, position, size);
+    public static UiShapeSwitch DialogCardWide(UiImage card, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiShapeSwitch.AddWide(card.transform.parent!.gameObject.GetComponent<UiRect>()!, anchor, position, size);
 
     /// <summary>A hidden interface object that fills its parent (a view or dialog root) and carries the tag.</summary>
     public static SceneObject ScreenRoot(SceneObject parent, string name, ViewType view = ViewType.Splash, DialogType dialog = DialogType.Loading,

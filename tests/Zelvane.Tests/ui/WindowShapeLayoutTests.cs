@@ -95,7 +95,7 @@ public class WindowShapeLayoutTests
             problems.AddRange(Problems(g, skins, false, w, h));
             Assert.True(problems.Count == 0, $"after turning to {w}x{h}:\n" + string.Join("\n", problems));
             var wide = w > h;
-            Assert.All(skins.GetComponentsInChildren<UiAspectSwitch>(), s => Assert.Equal(wide, s.isWide));
+            Assert.All(skins.GetComponentsInChildren<UiShapeSwitch>(), s => Assert.Equal(wide, s.isWide));
         }
     }
 

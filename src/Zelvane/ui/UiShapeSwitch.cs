@@ -7,7 +7,7 @@ namespace Zelvane;
 /// Gives an interface element one placement for upright and squarish windows and another for wide ones, chosen
 /// each frame from the shape of the canvas it lies on, before the layout places it.
 /// </summary>
-public sealed class UiAspectSwitch : Component
+public sealed class UiShapeSwitch : Component
 {
     /// <summary>A window whose canvas is at least this many times wider than tall takes the wide placement.</summary>
     public const float WIDE_ASPECT = 1.3f;
@@ -24,9 +24,9 @@ public sealed class UiAspectSwitch : Component
     public bool isWide { get; private set; }
 
     /// <summary>Keeps the element's current placement for upright windows and <paramref name="wide"/> for wide ones.</summary>
-    public static UiAspectSwitch Add(UiRect rect, Placement wide)
+    public static UiShapeSwitch Add(UiRect rect, Placement wide)
     {
-        var s = rect.gameObject.AddComponent<UiAspectSwitch>();
+        var s = rect.gameObject.AddComponent<UiShapeSwitch>();
         s.upright = Placement.Of(rect);
         s.wide = wide;
         return s;
@@ -34,11 +34,11 @@ public sealed class UiAspectSwitch : Component
 
     /// <summary>Keeps the element's current placement for upright windows and, for wide ones, places it at
     /// <paramref name="anchor"/> (also its pivot) with the given position and, if given, size.</summary>
-    public static UiAspectSwitch AddWide(UiRect rect, Vector2 anchor, Vector2 position, Vector2? size = null) =>
+    public static UiShapeSwitch AddWide(UiRect rect, Vector2 anchor, Vector2 position, Vector2? size = null) =>
         Add(rect, new Placement(anchor, anchor, anchor, size ?? rect.sizeDelta, position));
 
     /// <summary>The same for the holder of a button made by <see cref="UiStyle.Button"/>.</summary>
-    public static UiAspectSwitch AddWide(UiButton button, Vector2 anchor, Vector2 position) =>
+    public static UiShapeSwitch AddWide(UiButton button, Vector2 anchor, Vector2 position) =>
         AddWide(button.transform.parent!.gameObject.GetComponent<UiRect>()!, anchor, position);
 
     protected override void Start() => Apply();
