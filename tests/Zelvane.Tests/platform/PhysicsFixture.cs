@@ -6,6 +6,16 @@ namespace Zelvane.Tests.Platform;
 /// <summary>Small builders of collider objects and a probe that records contacts and presses.</summary>
 internal static class PhysicsFixture
 {
+    /// <summary>The contacts each collider's probe reports as entered, as (collider, other) name pairs.</summary>
+    public static List<(string, string)> EnteredPairs(IEnumerable<Collider> colliders)
+    {
+        var found = new List<(string, string)>();
+        foreach (var c in colliders)
+        foreach (var other in c.Probe().entered)
+            found.Add((c.name, other.name));
+        return found;
+    }
+
     public static BoxCollider Box(Scene scene, string name, Vector3 position, Vector3? size = null, int layer = Layers.Default,
         bool trigger = false, float yawDegrees = 0f)
     {

@@ -221,10 +221,7 @@ public class PhysicsTriggerTests
         }
         host.StepFixed();
 
-        var found = new List<(string, string)>();
-        foreach (var c in colliders)
-        foreach (var other in c.Probe().entered)
-            found.Add((c.name, other.name));
+        var found = EnteredPairs(colliders);
         var expected = new HashSet<(string, string)>();
         foreach (var a in colliders)
         foreach (var b in colliders)
